@@ -1,0 +1,72 @@
+using Checkers.Engine.Input;
+using Checkers.Engine.Timing;
+
+namespace Checkers.Engine.Hosting;
+
+/// <summary>
+/// Runs the engine without a window, on a manual clock: each frame advances time by a fixed step. Tests drive
+/// it with <see cref="RunFrames"/>, <see cref="RunFor"/> and <see cref="RunUntil"/> and give input through
+/// <see cref="Input"/>'s queue. Main thread: the thread that called <see cref="Host.Start"/>.
+/// </summary>
+public class HeadlessHost : Host
+{
+    private readonly QueuedInputSource _queue = new();
+
+    public HeadlessHost(IDeviceClock? clock = null, double frameSeconds = 1.0 / 60.0) : base(clock ?? new ManualDeviceClock(new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc)))
+    {
+        FrameSeconds = frameSeconds;
+        InputSource = _queue;
+    }
+
+    /// <summary>Real seconds that each frame lasts.</summary>
+    public double FrameSeconds { get; set; }
+
+    /// <summary>Input for the next frame: each change is applied when the window would be polled.</summary>
+    public QueuedInputSource InputQueue => _queue;
+
+    /// <summary>When true, the device clock (if manual) advances with frame time.</summary>
+    public bool ClockFollowsFrames { get; set; } = true;
+
+    public void RunFrames(int count)
+    {
+        for (var i = 0; i < count && !IsQuitting; i++) Step();
+    }
+
+    /// <summary>Runs frames until at least <paramref name="seconds"/> of real time have passed.</summary>
+    public void RunFor(double seconds)
+    {
+        var frames = (int)Math.Ceiling(seconds / FrameSeconds - 1e-9);
+        RunFrames(Math.Max(frames, 0));
+    }
+
+    /// <summary>Runs frames until the condition holds; fails with a message instead of hanging.</summary>
+    public void RunUntil(Func<bool> condition, int maxFrames = 600, string? what = null)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            using (Enter())
+                if (condition()) return;
+            Step();
+        }
+        using (Enter())
+            if (condition()) return;
+        throw new TimeoutException($"Condition {(what == null ? "" : "'" + what + "' ")}not met after {maxFrames} frames.");
+    }
+
+    private void Step()
+    {
+        if (ClockFollowsFrames && Clock is ManualDeviceClock manual) manual.Advance(TimeSpan.FromSeconds(FrameSeconds));
+        RunFrame(FrameSeconds);
+    }
+
+    /// <summary>Runs an action on the main thread as the current host (set-up code in tests).</summary>
+    public void Do(Action action)
+    {
+        using (Enter()) action();
+    }
+
+    public T Do<T>(Func<T> func)
+    {
+        using (Enter()) return func();
+    }
+}
