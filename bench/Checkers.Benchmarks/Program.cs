@@ -1,0 +1,18 @@
+using System.Diagnostics;
+using System.Globalization;
+using Checkers.Benchmarks;
+
+// Times legal-move generation (perft from the initial position) and the computer's move.
+// Usage: dotnet run -c Release --project bench/Checkers.Benchmarks [perft|search|all]
+var what = args.Length > 0 ? args[0] : "all";
+CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+#if DEBUG
+Console.WriteLine("Warning: a Debug build; run with -c Release for meaningful figures.");
+#endif
+Console.WriteLine($"Processors: {Environment.ProcessorCount}, {RuntimeInformationText()}");
+if (what is "perft" or "all") PerftBenchmark.Run();
+if (what is "search" or "all") await SearchBenchmark.Run();
+
+static string RuntimeInformationText() =>
+    $"{System.Runtime.InteropServices.RuntimeInformation.FrameworkDescription}, server GC {System.Runtime.GCSettings.IsServerGC}, " +
+    $"Stopwatch {(Stopwatch.IsHighResolution ? "high-resolution" : "low-resolution")}";

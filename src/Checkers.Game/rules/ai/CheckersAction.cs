@@ -1,0 +1,27 @@
+namespace Checkers.Game.Rules.AI;
+
+/// <summary>One complete move as an action of the search; the root's action holds none.</summary>
+public sealed class CheckersAction : IAction<CheckersNodeState>
+{
+    private readonly BoardMove? _Move;
+
+    public CheckersAction()
+    {
+    }
+
+    public CheckersAction(BoardMove move)
+    {
+        _Move = move;
+    }
+
+    public BoardMove? Move => _Move;
+
+    /// <summary>The state after the move, on a copy of the board; the given state stays unchanged.</summary>
+    public CheckersNodeState Execute(CheckersNodeState state)
+    {
+        var move = _Move ?? throw new InvalidOperationException("The root action holds no move to play.");
+        var next = new CheckersNodeState(state, false);
+        next.ApplyMove(move);
+        return next;
+    }
+}

@@ -1,0 +1,55 @@
+using System.Globalization;
+
+namespace Checkers.Game.Rules.AI;
+
+/// <summary>
+/// Hands out a state's legal moves in the order of its move list, or one at random. One instance serves all
+/// search tasks of an evaluator, so its random source is drawn from under its lock.
+/// </summary>
+public sealed class CheckersExpansion : IExpansion<CheckersNodeState>
+{
+    private readonly Random _Random;
+
+    public CheckersExpansion()
+        : this(new Random((int)DateTime.Now.Ticks))
+    {
+    }
+
+    public CheckersExpansion(Random random)
+    {
+        _Random = random;
+    }
+
+    public IAction<CheckersNodeState> GenerateNext(CheckersNodeState state)
+    {
+        var parsed = state.ParsedMoves;
+        var index = 0;
+        while (parsed.Contains(index)) index++;
+        var count = state.ValidMoves.Count;
+        if (index >= count)
+        {
+            throw new InvalidOperationException(string.Format(CultureInfo.InvariantCulture, "There are no more valid moves: Index {0} Count: {1}", index, count));
+        }
+        parsed.Add(index);
+        return new CheckersAction(state.ValidMoves[index]);
+    }
+
+    public IAction<CheckersNodeState> GenerateRandom(CheckersNodeState state)
+    {
+        try
+        {
+            var moves = state.ValidMoves;
+            int index;
+            lock (_Random) index = _Random.Next(moves.Count);
+            return new CheckersAction(moves[index]);
+        }
+        catch (Exception exception)
+        {
+            Console.WriteLine(exception.Message);
+            throw;
+        }
+    }
+
+    public bool CanGenerateNext(CheckersNodeState state) =>
+        state.ValidMoves.Count > 0 && state.ParsedCount < state.ValidMoves.Count;
+}
