@@ -1,0 +1,10 @@
+using Checkers.Game.Config;
+
+namespace Checkers.Game.Tests.Config;
+
+internal sealed class FakeDeviceLanguage : IDeviceLanguage
+{
+    public string Code { get; set; } = "de";
+
+    public string GetLanguageCode() => Code;
+}
