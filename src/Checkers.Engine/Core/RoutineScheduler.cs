@@ -76,6 +76,8 @@ public sealed class RoutineScheduler
                 return other.IsDone;
             case Task task:
                 return task.IsCompleted;
+            case IRoutineWaitable waitable:
+                return waitable.IsDone;
             default:
                 return true;
         }

@@ -36,6 +36,7 @@ public sealed class Picture : IDisposable
     public static unsafe Picture Load(string path)
     {
         var bytes = File.ReadAllBytes(path);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var extension = Path.GetExtension(path);
         if (string.IsNullOrEmpty(extension)) extension = ".png";
         var image = Raylib.LoadImageFromMemory(extension.ToLowerInvariant(), bytes);

@@ -11,7 +11,7 @@ namespace Checkers.Engine.Text;
 /// the text layout asks by itself), so measuring and wrapping work in headless runs. A window renderer builds a
 /// GPU atlas from these glyphs on the window thread at the first draw and builds it again whenever
 /// <see cref="Version"/> has grown. The font size of a text is the height from the font's ascender to its
-/// descender. Main thread only, except <see cref="Dispose"/>.
+/// descender. Main thread only.
 /// </summary>
 public sealed class Font : IDisposable
 {
@@ -51,6 +51,7 @@ public sealed class Font : IDisposable
     public static Font FromData(byte[] data, string name, string? path = null, int atlasSize = DefaultAtlasSize)
     {
         if (atlasSize is < 8 or > 512) throw new ArgumentOutOfRangeException(nameof(atlasSize), "The atlas size must lie between 8 and 512 pixels.");
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var ascent = FontFileHeader.AscentRatio(data) ?? throw new InvalidDataException($"Not a TrueType or OpenType font: {path ?? name}");
         return new Font(data, name, path, atlasSize, ascent);
     }
@@ -131,6 +132,11 @@ public sealed class Font : IDisposable
             var cp = codePoints[i];
             if (g.AdvanceX == 0 && g.Image.Width == 0)
             {
+                if (SpaceAdvance(cp) is { } advance)
+                {
+                    _glyphs[cp] = new GlyphMetrics(cp, advance, 0, 0, 0, 0);
+                    continue;
+                }
                 if (_missing.Add(cp) && cp > 126)
                     Log.Warning(string.Create(CultureInfo.InvariantCulture, $"Font '{Name}' has no glyph for U+{cp:X4}."));
                 continue;
@@ -140,6 +146,17 @@ public sealed class Font : IDisposable
             added = true;
         }
         if (added) Version++;
+    }
+
+    /// <summary>
+    /// The rasteriser gives no glyph for blank code points other than the plain space; they take the space's
+    /// advance (zero-width ones none) and draw nothing.
+    /// </summary>
+    private float? SpaceAdvance(int cp)
+    {
+        if (cp is 0x200B or 0x200C or 0x200D or 0x2060 or 0xFEFF) return 0f;
+        var blank = cp is 0xA0 or 0x2007 or 0x202F || (cp <= 0xFFFF && char.IsWhiteSpace((char)cp));
+        return blank && _glyphs.TryGetValue(' ', out var space) ? space.Advance : null;
     }
 
     internal static IEnumerable<int> EnumerateCodePoints(string text)

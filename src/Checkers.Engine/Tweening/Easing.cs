@@ -1,0 +1,17 @@
+namespace Checkers.Engine.Tweening;
+
+public static class Easing
+{
+    /// <summary>The eased value of a progress from 0 to 1 (clamped).</summary>
+    public static float Evaluate(Ease ease, float t)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        return ease switch
+        {
+            Ease.OutQuad => t * (2f - t),
+            Ease.InQuad => t * t,
+            Ease.InOutQuad => t < 0.5f ? 2f * t * t : 1f - 2f * (1f - t) * (1f - t),
+            _ => t,
+        };
+    }
+}
