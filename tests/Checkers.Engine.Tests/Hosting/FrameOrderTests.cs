@@ -81,17 +81,22 @@ public class FrameOrderTests
     public void Awaits_in_game_code_resume_on_the_main_thread_after_worker_work()
     {
         using var host = new TestHost();
+        var workerDone = new TaskCompletionSource();
         int? resumedOn = null;
         host.Do(() =>
         {
             Func<Task> work = async () =>
             {
-                await Task.Run(() => Thread.SpinWait(1000));
+                await workerDone.Task;
                 resumedOn = Environment.CurrentManagedThreadId;
             };
             _ = work();
         });
-        host.RunUntil(() => resumedOn != null, 1000);
+        var worker = new Thread(() => workerDone.SetResult());
+        worker.Start();
+        worker.Join();
+        Assert.Null(resumedOn);
+        host.RunFrames(1);
         Assert.Equal(host.MainThreadId, resumedOn);
     }
 
