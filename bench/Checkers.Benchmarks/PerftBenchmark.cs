@@ -18,33 +18,18 @@ internal static class PerftBenchmark
         const int runs = 5;
         foreach (var (name, rules, depth) in Cases)
         {
-            Perft(Board.GenerateInitialState(), rules, BoardPlayerType.Player1, depth - 2); // warm-up
+            Board.Perft(Board.GenerateInitialState(), rules, BoardPlayerType.Player1, depth - 2); // warm-up
             var best = TimeSpan.MaxValue;
             long leaves = 0;
             for (var run = 0; run < runs; run++)
             {
                 var watch = Stopwatch.StartNew();
-                leaves = Perft(Board.GenerateInitialState(), rules, BoardPlayerType.Player1, depth);
+                leaves = Board.Perft(Board.GenerateInitialState(), rules, BoardPlayerType.Player1, depth);
                 watch.Stop();
                 if (watch.Elapsed < best) best = watch.Elapsed;
             }
             Console.WriteLine($"perft({depth}) {name}: {leaves} positions, best of {runs}: {best.TotalMilliseconds:F0} ms, " +
                 $"{leaves / best.TotalSeconds / 1e6:F2} M positions/s");
         }
-    }
-
-    private static long Perft(BoardState state, BoardRules rules, BoardPlayerType player, int depth)
-    {
-        var moves = Board.GetValidMovesFlat(state, rules, player);
-        if (depth == 1) return moves.Count;
-        var next = player == BoardPlayerType.Player1 ? BoardPlayerType.Player2 : BoardPlayerType.Player1;
-        long total = 0;
-        foreach (var move in moves)
-        {
-            var child = new BoardState(state);
-            child.ApplyMove(move, rules);
-            total += Perft(child, rules, next, depth - 1);
-        }
-        return total;
     }
 }

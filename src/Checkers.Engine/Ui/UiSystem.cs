@@ -55,7 +55,7 @@ public sealed class UiSystem : IFrameSystem
     public CanvasLayers Layers { get; } = new();
 
     /// <summary>The text layout of every label on this host, with its shaping, breaking and per-line hooks.</summary>
-    public TextLayoutEngine Text { get; } = new();
+    public TextLayoutEngine Text { get; } = new() { Shaper = TextShaperChain.CreateDefault(), LineBreaker = new UnicodeLineBreaker(), LineTransform = new RightToLeftLineTransform() };
 
     /// <summary>The font of labels that name none.</summary>
     public Font? DefaultFont { get; set; }

@@ -115,6 +115,25 @@ public static class Board
     }
 
     /// <summary>
+    /// Leaf count of the move tree from a position (perft): the moves at the last ply are counted without being
+    /// played. Used to check move generation against published counts.
+    /// </summary>
+    public static long Perft(BoardState state, BoardRules rules, BoardPlayerType player, int depth)
+    {
+        var moves = GetValidMovesFlat(state, rules, player);
+        if (depth <= 1) return depth == 1 ? moves.Count : 1;
+        var next = player == BoardPlayerType.Player1 ? BoardPlayerType.Player2 : BoardPlayerType.Player1;
+        long total = 0;
+        foreach (var move in moves)
+        {
+            var child = new BoardState(state);
+            child.ApplyMove(move, rules);
+            total += Perft(child, rules, next, depth - 1);
+        }
+        return total;
+    }
+
+    /// <summary>
     /// Generates the complete moves of one piece and appends them to <paramref name="moveList"/>.
     /// <paramref name="cPiece"/> is the piece's value, (<paramref name="col"/>, <paramref name="row"/>) the cell it
     /// stands on, <paramref name="boardMove"/> the move in progress (null at the top level) and

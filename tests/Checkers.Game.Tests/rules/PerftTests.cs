@@ -28,7 +28,7 @@ public class PerftTests
     [InlineData("BR", 6, 37628L)]
     public void Perft_from_the_initial_position_matches_the_published_count(string code, int depth, long expected)
     {
-        var perft = TestRules.Perft(Board.GenerateInitialState(), TestRules.ByCode(code), BoardPlayerType.Player1, depth);
+        var perft = Board.Perft(Board.GenerateInitialState(), TestRules.ByCode(code), BoardPlayerType.Player1, depth);
 
         Assert.Equal(expected, perft);
     }

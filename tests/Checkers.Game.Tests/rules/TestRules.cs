@@ -40,20 +40,4 @@ internal static class TestRules
     }
 
     public static string[] Describe(IEnumerable<BoardMove> moves) => moves.Select(Describe).ToArray();
-
-    /// <summary>Leaf count of the move tree, the moves at the last ply counted without being played.</summary>
-    public static long Perft(BoardState state, BoardRules rules, BoardPlayerType player, int depth)
-    {
-        var moves = Checkers.Game.Rules.Board.GetValidMovesFlat(state, rules, player);
-        if (depth == 1) return moves.Count;
-        var next = player == BoardPlayerType.Player1 ? BoardPlayerType.Player2 : BoardPlayerType.Player1;
-        long total = 0;
-        foreach (var move in moves)
-        {
-            var child = new BoardState(state);
-            child.ApplyMove(move, rules);
-            total += Perft(child, rules, next, depth - 1);
-        }
-        return total;
-    }
 }
