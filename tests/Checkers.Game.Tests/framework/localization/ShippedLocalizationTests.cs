@@ -1,0 +1,149 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Checkers.Engine.Text;
+using Checkers.Game.Framework.Localization;
+using Checkers.Game.Framework.Runtime;
+using Checkers.Game.Tests.Framework.Runtime;
+
+namespace Checkers.Game.Tests.Framework.Localization;
+
+/// <summary>Checks the localization content the game ships: every language, every key, placeholders and glyphs.</summary>
+[Collection("Static state")]
+public sealed partial class ShippedLocalizationTests : StaticStateTest, IDisposable
+{
+    /// <summary>The placeholders each key's callers fill; every other key is shown without arguments.</summary>
+    private static readonly Dictionary<LocalizationKeyEnum, int[]> Placeholders = new()
+    {
+        [LocalizationKeyEnum.CLAIM_COINS] = new[] { 0 },
+        [LocalizationKeyEnum.DRAW_WARNING] = new[] { 0 },
+        [LocalizationKeyEnum.RESULTS_BET] = new[] { 0 },
+        [LocalizationKeyEnum.SHARE_APP_TEXT] = new[] { 0 },
+        [LocalizationKeyEnum.SHARE_TEXT] = new[] { 0, 1 },
+        [LocalizationKeyEnum.UNLOCK_QUESTION] = new[] { 0 },
+        [LocalizationKeyEnum.VALUE_COINS] = new[] { 0 },
+    };
+
+    private readonly FrameworkTestHost _host = new();
+    private readonly ContentBundleManager _bundles;
+    private readonly LocalizationDatabase _database;
+
+    public ShippedLocalizationTests()
+    {
+        _bundles = _host.Do(() => ContentBundleManager.Instance)!;
+        _bundles.ReadOnlyDataFolder = ShippedData.Folder;
+        _bundles.PlatformName = "Linux";
+        _host.Do(() => LocalizationAssetKinds.Register(_bundles));
+        _database = _host.Do(() => _bundles.LoadAsset<LocalizationDatabase>(LocalizationDatabase.BundleName, LocalizationDatabase.AssetName))!;
+    }
+
+    protected override void ResetStatics() => LocalizationTestData.ResetStatics();
+
+    void IDisposable.Dispose()
+    {
+        _host.Do(() => _bundles.UnloadBundle(_database.FontBundleName, unloadAll: true));
+        Dispose();
+        _host.Dispose();
+    }
+
+    private static IEnumerable<LocalizationKeyEnum> Keys => Enum.GetValues<LocalizationKeyEnum>().Where(k => k != LocalizationKeyEnum.None);
+
+    [Fact]
+    public void The_database_holds_english_under_lower_case_codes()
+    {
+        Assert.True(_database.Localizations.ContainsKey("en"));
+        Assert.Equal("English", _database.Localizations["en"].LanguageName);
+        Assert.All(_database.Localizations, l => Assert.Equal(l.Key.ToLowerInvariant(), l.Key));
+    }
+
+    [Fact]
+    public void Every_language_has_a_text_for_every_key_and_no_text_under_an_unknown_key()
+    {
+        foreach (var (code, language) in _database.Localizations)
+        {
+            var missing = Keys.Where(k => string.IsNullOrEmpty(language.Data.GetValueOrDefault((int)k))).ToList();
+            var unknown = language.Data.Select(p => p.Key).Where(k => !Enum.IsDefined((LocalizationKeyEnum)k) || k == 0).ToList();
+            Assert.True(missing.Count == 0, $"'{code}' has no text for {string.Join(", ", missing)}");
+            Assert.True(unknown.Count == 0, $"'{code}' has texts under unknown keys {string.Join(", ", unknown)}");
+        }
+    }
+
+    [Fact]
+    public void Every_text_has_the_placeholders_its_callers_fill_in_every_language()
+    {
+        foreach (var (code, language) in _database.Localizations)
+        {
+            foreach (var key in Keys)
+            {
+                if (!language.Data.TryGetValue((int)key, out var text)) continue;
+                var expected = Placeholders.GetValueOrDefault(key, Array.Empty<int>());
+                Assert.True(expected.SequenceEqual(PlaceholdersOf(text)), $"'{code}' {key}: \"{text}\" should have the placeholders {{{string.Join("}, {", expected)}}}");
+                if (expected.Length > 0)
+                {
+                    var args = expected.Select(i => (object)i.ToString(CultureInfo.InvariantCulture)).ToArray();
+                    var formatted = string.Format(CultureInfo.InvariantCulture, text, args);
+                    Assert.DoesNotContain("{", formatted);
+                }
+            }
+        }
+    }
+
+    [Fact]
+    public void Every_character_of_every_text_has_a_glyph_in_every_font_of_its_language()
+    {
+        foreach (var (code, language) in _database.Localizations)
+        {
+            var setName = string.IsNullOrEmpty(language.FontAssetName) ? _database.DefaultFontData : language.FontAssetName;
+            var fonts = _host.Do(() => _bundles.LoadAsset<FontData>(_database.FontBundleName, setName));
+            Assert.True(fonts != null, $"'{code}' has no font set '{setName}'");
+            var faces = fonts.Fonts.SelectMany(s => new[] { s.Value.Font, s.Value.BoldFont }).OfType<Font>().Distinct().ToList();
+            var texts = language.Data.Select(p => p.Value).Append(language.LanguageName);
+            var codePoints = texts.SelectMany(CodePoints).Where(cp => cp >= 32).Distinct().ToList();
+            foreach (var face in faces)
+            {
+                var missing = _host.Do(() => codePoints.Where(cp => !face.HasGlyph(cp)).ToList());
+                Assert.True(missing.Count == 0, $"'{code}': {face.Name} lacks " + string.Join(" ", missing.Select(cp => $"U+{cp:X4}")));
+            }
+        }
+    }
+
+    [Fact]
+    public void The_latin_font_set_fills_all_five_slots_with_the_shipped_fonts_and_their_licence()
+    {
+        var fonts = _host.Do(() => _bundles.LoadAsset<FontData>(_database.FontBundleName, _database.DefaultFontData))!;
+
+        foreach (var slot in Enum.GetValues<FontKeyEnum>())
+        {
+            var asset = fonts.Get(slot);
+            Assert.True(asset?.Font != null, $"slot {slot} is empty");
+            Assert.Equal(slot == FontKeyEnum.HEAVY ? "DejaVuSans-Bold" : "DejaVuSans", asset.Font.Name);
+            Assert.Equal("DejaVuSans-Bold", asset.BoldFont?.Name);
+            Assert.Equal(ShippedData.FontsFolder, Path.GetDirectoryName(asset.Font.SourcePath));
+        }
+        Assert.True(File.Exists(Path.Combine(ShippedData.FontsFolder, "LICENSE-DejaVu.txt")));
+    }
+
+    [Fact]
+    public void The_manager_starts_in_english_with_the_shipped_content()
+    {
+        var manager = _host.Do(() => LocalizationManager.Instance)!;
+
+        Assert.Equal("en", manager.CurrentLanguageCode);
+        Assert.Equal("OK", manager.GetTextValue(LocalizationKeyEnum.OK));
+        Assert.Equal("Cancel", manager.GetTextValue("CANCEL"));
+        Assert.NotNull(LocalizationManager.CurrentFontData?.Get(FontKeyEnum.COURGETTEREGULAR));
+        Assert.Contains(("en", "English"), manager.GetSupportedLanguages());
+    }
+
+    /// <summary>The argument indexes of a composite format, ascending and distinct.</summary>
+    private static IEnumerable<int> PlaceholdersOf(string text) =>
+        PlaceholderPattern().Matches(text.Replace("{{", "", StringComparison.Ordinal).Replace("}}", "", StringComparison.Ordinal))
+            .Select(m => int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture)).Distinct().Order();
+
+    private static IEnumerable<int> CodePoints(string text)
+    {
+        for (var i = 0; i < text.Length; i += char.IsSurrogatePair(text, i) ? 2 : 1) yield return char.ConvertToUtf32(text, i);
+    }
+
+    [GeneratedRegex(@"\{(\d+)(,[^}:]*)?(:[^}]*)?\}")]
+    private static partial Regex PlaceholderPattern();
+}
