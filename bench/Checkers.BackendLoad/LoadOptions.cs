@@ -1,0 +1,42 @@
+using System.Globalization;
+
+namespace Checkers.BackendLoad;
+
+/// <summary>The benchmark's command line.</summary>
+internal sealed class LoadOptions
+{
+    public const string Usage =
+        "usage: Checkers.BackendLoad [--clients N] [--seconds S] [--interval-ms MS] [--warmup-seconds S]\n" +
+        "  --clients N         database clients, two per match (default 200)\n" +
+        "  --seconds S         measured time (default 10)\n" +
+        "  --interval-ms MS    pause between two messages of one sender; 0 sends as fast as the mailboxes allow (default 100)\n" +
+        "  --warmup-seconds S  time before measuring (default 2)";
+
+    public int Clients { get; private init; } = 200;
+
+    public double Seconds { get; private init; } = 10;
+
+    public int IntervalMs { get; private init; } = 100;
+
+    public double WarmupSeconds { get; private init; } = 2;
+
+    public static LoadOptions Parse(string[] args)
+    {
+        int clients = 200, interval = 100;
+        double seconds = 10, warmup = 2;
+        for (var i = 0; i < args.Length; i++)
+        {
+            string Value() => i + 1 < args.Length ? args[++i] : throw new ArgumentException(args[i] + " needs a value.");
+            switch (args[i])
+            {
+                case "--clients": clients = int.Parse(Value(), CultureInfo.InvariantCulture); break;
+                case "--seconds": seconds = double.Parse(Value(), CultureInfo.InvariantCulture); break;
+                case "--interval-ms": interval = int.Parse(Value(), CultureInfo.InvariantCulture); break;
+                case "--warmup-seconds": warmup = double.Parse(Value(), CultureInfo.InvariantCulture); break;
+                default: throw new ArgumentException("Unknown option '" + args[i] + "'.\n" + Usage);
+            }
+        }
+        if (clients < 2 || clients % 2 != 0) throw new ArgumentException("--clients needs an even number of at least 2.");
+        return new LoadOptions { Clients = clients, Seconds = seconds, IntervalMs = interval, WarmupSeconds = warmup };
+    }
+}

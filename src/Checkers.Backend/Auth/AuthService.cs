@@ -1,0 +1,359 @@
+using System.Text.Json;
+using Checkers.Backend.State;
+using Microsoft.AspNetCore.Http;
+
+namespace Checkers.Backend.Auth;
+
+/// <summary>
+/// Accounts and their tokens. E-mail accounts keep a salted password hash; social accounts are keyed by the
+/// social name carried in a social token ("social:" and the name). Signing in issues a refresh token (valid
+/// until sign-out) and an identity token (valid for the configured lifetime); tokens are random and kept only
+/// as digests. Every change is written atomically to the accounts or tokens file before it is answered; a
+/// change that cannot be written is undone and refused with <see cref="AuthFailure.StorageFailed"/>.
+/// Any thread.
+/// </summary>
+public sealed class AuthService
+{
+    public const string AccountsFileName = "accounts.json";
+    public const string TokensFileName = "tokens.json";
+    public const string SocialTokenPrefix = "social:";
+    public const int MinPasswordLength = 6;
+    public const int MaxPasswordLength = 1024;
+    public const int MaxEmailLength = 254;
+    public const int MaxNameLength = 64;
+
+    private static readonly JsonSerializerOptions FileJson = new(JsonSerializerDefaults.Web) { WriteIndented = true };
+
+    private readonly object _gate = new();
+    private readonly string _accountsPath;
+    private readonly string _tokensPath;
+    private readonly TimeProvider _time;
+    private readonly TimeSpan _idTokenLifetime;
+    private readonly int _iterations;
+    private readonly Dictionary<string, StoredAccount> _byUid = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, StoredAccount> _byEmail = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, StoredAccount> _bySocial = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, StoredToken> _refreshTokens = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, StoredToken> _idTokens = new(StringComparer.Ordinal);
+
+    /// <summary>Loads the accounts of a state folder; throws <see cref="InvalidDataException"/> when the accounts file is unreadable.</summary>
+    public AuthService(StateFolder folder, TimeProvider time, TimeSpan idTokenLifetime, int passwordIterations = PasswordHasher.DefaultIterations)
+    {
+        ArgumentNullException.ThrowIfNull(folder);
+        if (idTokenLifetime <= TimeSpan.Zero) throw new ArgumentOutOfRangeException(nameof(idTokenLifetime));
+        _accountsPath = folder.FilePath(AccountsFileName);
+        _tokensPath = folder.FilePath(TokensFileName);
+        _time = time ?? throw new ArgumentNullException(nameof(time));
+        _idTokenLifetime = idTokenLifetime;
+        _iterations = passwordIterations;
+        Load();
+    }
+
+    /// <summary>Creates an e-mail account and signs it in.</summary>
+    public SignInResult SignUp(string? email, string? password)
+    {
+        var key = NormaliseEmail(email);
+        CheckPassword(password);
+        var hash = PasswordHasher.Hash(password!, _iterations);
+        lock (_gate)
+        {
+            if (_byEmail.ContainsKey(key)) throw new AuthFailure(AuthFailure.EmailExists, 409, "An account with this e-mail address exists.");
+            var account = new StoredAccount { Uid = NewUid(), Email = key, PasswordHash = hash, Created = _time.GetUtcNow() };
+            AddAccount(account);
+            return IssueTokens(account, isNewUser: true);
+        }
+    }
+
+    /// <summary>Signs an e-mail account in.</summary>
+    public SignInResult SignIn(string? email, string? password)
+    {
+        var key = NormaliseEmail(email);
+        if (string.IsNullOrEmpty(password)) throw new AuthFailure(AuthFailure.InvalidCredentials, 400, "Wrong e-mail address or password.");
+        StoredAccount? account;
+        lock (_gate) _byEmail.TryGetValue(key, out account);
+        if (account == null || !PasswordHasher.Verify(password, account.PasswordHash))
+            throw new AuthFailure(AuthFailure.InvalidCredentials, 400, "Wrong e-mail address or password.");
+        lock (_gate) return IssueTokens(account, isNewUser: false);
+    }
+
+    /// <summary>Signs in the account of a social token, creating it (named after the social name) the first time.</summary>
+    public SignInResult SignInWithSocialToken(string? socialToken)
+    {
+        var name = ReadSocialName(socialToken);
+        var socialId = SocialTokenPrefix + name.ToLowerInvariant();
+        lock (_gate)
+        {
+            var isNew = false;
+            if (!_bySocial.TryGetValue(socialId, out var account))
+            {
+                account = new StoredAccount { Uid = NewUid(), SocialId = socialId, DisplayName = name, Created = _time.GetUtcNow() };
+                AddAccount(account);
+                isNew = true;
+            }
+            return IssueTokens(account, isNew);
+        }
+    }
+
+    /// <summary>A new identity token for a refresh token; 401 when the refresh token is unknown or signed out.</summary>
+    public IdTokenResult Refresh(string? refreshToken)
+    {
+        lock (_gate)
+        {
+            if (string.IsNullOrEmpty(refreshToken)
+                || !_refreshTokens.TryGetValue(SecretTokens.Digest(refreshToken), out var stored)
+                || !_byUid.ContainsKey(stored.Uid))
+            {
+                throw new AuthFailure(AuthFailure.InvalidToken, 401, "The refresh token is not valid.");
+            }
+            var (token, record) = NewIdToken(stored.Uid);
+            _idTokens[record.Digest] = record;
+            try
+            {
+                SaveTokens();
+            }
+            catch
+            {
+                _idTokens.Remove(record.Digest);
+                throw;
+            }
+            return new IdTokenResult(stored.Uid, token, LifetimeSeconds);
+        }
+    }
+
+    /// <summary>The user of a valid, unexpired identity token; null for any other text.</summary>
+    public string? Authenticate(string? idToken)
+    {
+        if (string.IsNullOrEmpty(idToken)) return null;
+        var digest = SecretTokens.Digest(idToken);
+        lock (_gate)
+        {
+            if (!_idTokens.TryGetValue(digest, out var stored)) return null;
+            if (stored.Expires is not { } expires || _time.GetUtcNow() >= expires) return null;
+            return _byUid.ContainsKey(stored.Uid) ? stored.Uid : null;
+        }
+    }
+
+    /// <summary>
+    /// The user of the request's identity token, from an "Authorization" header of the form "Bearer TOKEN" or
+    /// "x-token TOKEN"; null when there is none or it is not valid.
+    /// </summary>
+    public string? AuthenticateRequest(HttpRequest request) => Authenticate(ReadToken(request));
+
+    /// <summary>The token of an "Authorization" header ("Bearer TOKEN" or "x-token TOKEN"), or null.</summary>
+    public static string? ReadToken(HttpRequest request)
+    {
+        var header = request.Headers.Authorization.ToString();
+        var space = header.IndexOf(' ');
+        if (space <= 0) return null;
+        var scheme = header[..space];
+        if (!scheme.Equals("Bearer", StringComparison.OrdinalIgnoreCase) && !scheme.Equals("x-token", StringComparison.OrdinalIgnoreCase)) return null;
+        var token = header[(space + 1)..].Trim();
+        return token.Length == 0 ? null : token;
+    }
+
+    /// <summary>The account, or null.</summary>
+    public AccountInfo? GetUser(string uid)
+    {
+        lock (_gate) return _byUid.TryGetValue(uid, out var account) ? account.ToInfo() : null;
+    }
+
+    /// <summary>Sets the account's display name (at most <see cref="MaxNameLength"/> characters, no control characters).</summary>
+    public AccountInfo SetDisplayName(string uid, string? displayName)
+    {
+        if (displayName == null || displayName.Length > MaxNameLength || displayName.Any(char.IsControl))
+            throw new AuthFailure(AuthFailure.InvalidDisplayName, 400, "A display name has at most " + MaxNameLength + " characters and no control characters.");
+        lock (_gate)
+        {
+            if (!_byUid.TryGetValue(uid, out var account)) throw new AuthFailure(AuthFailure.InvalidToken, 401, "The account does not exist.");
+            var old = account.DisplayName;
+            account.DisplayName = displayName;
+            try
+            {
+                SaveAccounts();
+            }
+            catch
+            {
+                account.DisplayName = old;
+                throw;
+            }
+            return account.ToInfo();
+        }
+    }
+
+    /// <summary>Revokes the given identity token and refresh token of <paramref name="uid"/>.</summary>
+    public void SignOut(string uid, string? idToken, string? refreshToken)
+    {
+        lock (_gate)
+        {
+            var removed = new List<(Dictionary<string, StoredToken> Table, StoredToken Token)>();
+            Revoke(_idTokens, idToken, uid, removed);
+            Revoke(_refreshTokens, refreshToken, uid, removed);
+            if (removed.Count == 0) return;
+            try
+            {
+                SaveTokens();
+            }
+            catch
+            {
+                foreach (var (table, token) in removed) table[token.Digest] = token;
+                throw;
+            }
+        }
+    }
+
+    private int LifetimeSeconds => (int)Math.Ceiling(_idTokenLifetime.TotalSeconds);
+
+    private static void Revoke(Dictionary<string, StoredToken> table, string? token, string uid, List<(Dictionary<string, StoredToken>, StoredToken)> removed)
+    {
+        if (string.IsNullOrEmpty(token)) return;
+        var digest = SecretTokens.Digest(token);
+        if (table.TryGetValue(digest, out var stored) && stored.Uid == uid)
+        {
+            table.Remove(digest);
+            removed.Add((table, stored));
+        }
+    }
+
+    private SignInResult IssueTokens(StoredAccount account, bool isNewUser)
+    {
+        var refreshToken = SecretTokens.New();
+        var refresh = new StoredToken { Digest = SecretTokens.Digest(refreshToken), Uid = account.Uid };
+        var (idToken, id) = NewIdToken(account.Uid);
+        _refreshTokens[refresh.Digest] = refresh;
+        _idTokens[id.Digest] = id;
+        try
+        {
+            SaveTokens();
+        }
+        catch
+        {
+            _refreshTokens.Remove(refresh.Digest);
+            _idTokens.Remove(id.Digest);
+            throw;
+        }
+        return new SignInResult(account.ToInfo(), idToken, refreshToken, LifetimeSeconds, isNewUser);
+    }
+
+    private (string Token, StoredToken Record) NewIdToken(string uid)
+    {
+        var token = SecretTokens.New();
+        return (token, new StoredToken { Digest = SecretTokens.Digest(token), Uid = uid, Expires = _time.GetUtcNow() + _idTokenLifetime });
+    }
+
+    private void AddAccount(StoredAccount account)
+    {
+        Index(account);
+        try
+        {
+            SaveAccounts();
+        }
+        catch
+        {
+            _byUid.Remove(account.Uid);
+            if (account.Email.Length > 0) _byEmail.Remove(account.Email);
+            if (account.SocialId.Length > 0) _bySocial.Remove(account.SocialId);
+            throw;
+        }
+    }
+
+    private void Index(StoredAccount account)
+    {
+        _byUid[account.Uid] = account;
+        if (account.Email.Length > 0) _byEmail[account.Email] = account;
+        if (account.SocialId.Length > 0) _bySocial[account.SocialId] = account;
+    }
+
+    private string NewUid()
+    {
+        string uid;
+        do uid = SecretTokens.New(21); while (_byUid.ContainsKey(uid));
+        return uid;
+    }
+
+    private static string NormaliseEmail(string? email)
+    {
+        var key = (email ?? string.Empty).Trim().ToLowerInvariant();
+        var at = key.IndexOf('@');
+        if (key.Length > MaxEmailLength || at <= 0 || at != key.LastIndexOf('@') || at == key.Length - 1 || key.Any(c => char.IsControl(c) || char.IsWhiteSpace(c)))
+            throw new AuthFailure(AuthFailure.InvalidEmail, 400, "Not an e-mail address.");
+        return key;
+    }
+
+    private static void CheckPassword(string? password)
+    {
+        if (password == null || password.Length < MinPasswordLength)
+            throw new AuthFailure(AuthFailure.WeakPassword, 400, "A password has at least " + MinPasswordLength + " characters.");
+        if (password.Length > MaxPasswordLength)
+            throw new AuthFailure(AuthFailure.InvalidRequest, 400, "The password is too long.");
+    }
+
+    private static string ReadSocialName(string? socialToken)
+    {
+        if (socialToken == null || !socialToken.StartsWith(SocialTokenPrefix, StringComparison.Ordinal))
+            throw new AuthFailure(AuthFailure.InvalidSocialToken, 400, "Not a social token.");
+        var name = socialToken[SocialTokenPrefix.Length..].Trim();
+        if (name.Length == 0 || name.Length > MaxNameLength || name.Any(char.IsControl))
+            throw new AuthFailure(AuthFailure.InvalidSocialToken, 400, "Not a social token.");
+        return name;
+    }
+
+    private void Load()
+    {
+        if (File.Exists(_accountsPath))
+        {
+            AccountsFile? file;
+            try
+            {
+                file = JsonSerializer.Deserialize<AccountsFile>(File.ReadAllBytes(_accountsPath), FileJson);
+            }
+            catch (JsonException e)
+            {
+                throw new InvalidDataException("The accounts file cannot be read: " + _accountsPath, e);
+            }
+            foreach (var account in file?.Accounts ?? new List<StoredAccount>())
+            {
+                if (account.Uid.Length > 0) Index(account);
+            }
+        }
+        if (File.Exists(_tokensPath))
+        {
+            TokensFile? file;
+            try
+            {
+                file = JsonSerializer.Deserialize<TokensFile>(File.ReadAllBytes(_tokensPath), FileJson);
+            }
+            catch (JsonException)
+            {
+                file = null; // signed-in clients sign in again; the accounts are untouched
+            }
+            foreach (var token in file?.RefreshTokens ?? new List<StoredToken>()) _refreshTokens[token.Digest] = token;
+            foreach (var token in file?.IdTokens ?? new List<StoredToken>()) _idTokens[token.Digest] = token;
+        }
+    }
+
+    private void SaveAccounts()
+    {
+        var file = new AccountsFile { Accounts = _byUid.Values.OrderBy(a => a.Created).ThenBy(a => a.Uid, StringComparer.Ordinal).ToList() };
+        Write(_accountsPath, JsonSerializer.SerializeToUtf8Bytes(file, FileJson));
+    }
+
+    private void SaveTokens()
+    {
+        var now = _time.GetUtcNow();
+        foreach (var expired in _idTokens.Where(t => t.Value.Expires is not { } e || e <= now).Select(t => t.Key).ToList()) _idTokens.Remove(expired);
+        var file = new TokensFile { RefreshTokens = _refreshTokens.Values.ToList(), IdTokens = _idTokens.Values.ToList() };
+        Write(_tokensPath, JsonSerializer.SerializeToUtf8Bytes(file, FileJson));
+    }
+
+    private static void Write(string path, byte[] bytes)
+    {
+        try
+        {
+            AtomicFile.WriteAllBytes(path, bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new AuthFailure(AuthFailure.StorageFailed, 500, "The change could not be stored.");
+        }
+    }
+}

@@ -1,0 +1,11 @@
+namespace Checkers.Backend.Auth;
+
+/// <summary>A token as kept in the tokens file: its digest, its user and, for identity tokens, its expiry.</summary>
+internal sealed class StoredToken
+{
+    public string Digest { get; set; } = string.Empty;
+
+    public string Uid { get; set; } = string.Empty;
+
+    public DateTimeOffset? Expires { get; set; }
+}

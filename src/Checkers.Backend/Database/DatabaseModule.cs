@@ -1,0 +1,55 @@
+using Checkers.Backend.Hosting;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Routing;
+using Microsoft.Extensions.Logging;
+
+namespace Checkers.Backend.Database;
+
+/// <summary>
+/// The database socket at /db: a WebSocket upgrade that carries the identity token in "Authorization:
+/// Bearer TOKEN" (401 without a valid one). See <see cref="DatabaseWire"/> for the frames.
+/// </summary>
+internal sealed class DatabaseModule : IBackendModule
+{
+    public const string Route = "/db";
+
+    private readonly DatabaseEngine _engine;
+    private readonly SessionRegistry _sessions;
+
+    public DatabaseModule(DatabaseEngine engine, SessionRegistry sessions)
+    {
+        _engine = engine;
+        _sessions = sessions;
+    }
+
+    public void MapRoutes(IEndpointRouteBuilder routes, BackendContext context)
+    {
+        var logger = context.Loggers.CreateLogger<DatabaseModule>();
+        routes.Map(Route, async (HttpContext http) =>
+        {
+            if (!http.WebSockets.IsWebSocketRequest)
+            {
+                http.Response.StatusCode = StatusCodes.Status400BadRequest;
+                return;
+            }
+            var uid = context.Auth.AuthenticateRequest(http.Request);
+            if (uid == null)
+            {
+                http.Response.StatusCode = StatusCodes.Status401Unauthorized;
+                return;
+            }
+            using var socket = await http.WebSockets.AcceptWebSocketAsync().ConfigureAwait(false);
+            var session = new DatabaseSession(socket, uid, _engine, logger);
+            if (!_sessions.TryAdd(session)) session.Close();
+            try
+            {
+                await session.RunAsync(http.RequestAborted).ConfigureAwait(false);
+            }
+            finally
+            {
+                _sessions.Remove(session);
+            }
+        });
+    }
+}

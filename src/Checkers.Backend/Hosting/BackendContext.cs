@@ -1,0 +1,50 @@
+using Checkers.Backend.Auth;
+using Checkers.Backend.Database;
+using Checkers.Backend.Links;
+using Checkers.Backend.Push;
+using Checkers.Backend.State;
+using Microsoft.Extensions.Logging;
+
+namespace Checkers.Backend.Hosting;
+
+/// <summary>The services of one running backend, handed to every module. Any thread.</summary>
+public sealed class BackendContext
+{
+    internal BackendContext(StateFolder stateFolder, TimeProvider time, ILoggerFactory loggers, AuthService auth,
+        BackendDatabase database, PushService push, ShortLinkStore shortLinks, DatabaseRootNames rootNames, string adminToken)
+    {
+        StateFolder = stateFolder;
+        Time = time;
+        Loggers = loggers;
+        Auth = auth;
+        Database = database;
+        Push = push;
+        ShortLinks = shortLinks;
+        RootNames = rootNames;
+        AdminToken = adminToken;
+    }
+
+    /// <summary>Where every file of the state lives; modules keep their own files here, written with <see cref="AtomicFile"/>.</summary>
+    public StateFolder StateFolder { get; }
+
+    public TimeProvider Time { get; }
+
+    public ILoggerFactory Loggers { get; }
+
+    /// <summary>Accounts and tokens; <see cref="AuthService.AuthenticateRequest"/> names the user of a request.</summary>
+    public AuthService Auth { get; }
+
+    /// <summary>Server-side access to the realtime database (no write rules).</summary>
+    public BackendDatabase Database { get; }
+
+    /// <summary>Push messages to users' sockets.</summary>
+    public PushService Push { get; }
+
+    public ShortLinkStore ShortLinks { get; }
+
+    /// <summary>The root names of the game's database tree.</summary>
+    public DatabaseRootNames RootNames { get; }
+
+    /// <summary>The operator's secret for administrative endpoints (the "admin-token" file of the state folder).</summary>
+    internal string AdminToken { get; }
+}
