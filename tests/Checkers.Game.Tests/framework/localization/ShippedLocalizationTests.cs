@@ -45,7 +45,13 @@ public sealed partial class ShippedLocalizationTests : StaticStateTest, IDisposa
         _host.Dispose();
     }
 
+    /// <summary>The languages the game must offer.</summary>
+    private static readonly string[] RequiredLanguages = { "en", "es", "pt-br", "fr", "de", "it", "ru", "tr", "pl", "ar", "he", "ja", "zh-hans", "ko" };
+
     private static IEnumerable<LocalizationKeyEnum> Keys => Enum.GetValues<LocalizationKeyEnum>().Where(k => k != LocalizationKeyEnum.None);
+
+    /// <summary>The languages that can be chosen; a disabled one is never shown, so its content is not checked.</summary>
+    private IEnumerable<KeyValuePair<string, LocalizationData>> EnabledLanguages => _database.Localizations.Where(l => !l.Value.IsDisabled);
 
     [Fact]
     public void The_database_holds_english_under_lower_case_codes()
@@ -56,9 +62,25 @@ public sealed partial class ShippedLocalizationTests : StaticStateTest, IDisposa
     }
 
     [Fact]
+    public void The_required_languages_are_offered_under_their_own_names_and_only_arabic_and_hebrew_are_right_to_left()
+    {
+        var manager = _host.Do(() => LocalizationManager.Instance)!;
+        var offered = _host.Do(() => manager.GetSupportedLanguages()).Select(l => l.Code).ToList();
+
+        Assert.Empty(RequiredLanguages.Except(offered));
+        var builtIn = LanguageNames.BuiltInNames.ToDictionary(p => p.Key, p => p.Value);
+        foreach (var (code, language) in _database.Localizations)
+        {
+            var name = builtIn.GetValueOrDefault(code);
+            Assert.True(name == null ? language.LanguageName.Length > 0 : name == language.LanguageName, $"'{code}' is named \"{language.LanguageName}\"");
+            Assert.True((code is "ar" or "he") == language.IsRTL, $"'{code}' has IsRTL {language.IsRTL}");
+        }
+    }
+
+    [Fact]
     public void Every_language_has_a_text_for_every_key_and_no_text_under_an_unknown_key()
     {
-        foreach (var (code, language) in _database.Localizations)
+        foreach (var (code, language) in EnabledLanguages)
         {
             var missing = Keys.Where(k => string.IsNullOrEmpty(language.Data.GetValueOrDefault((int)k))).ToList();
             var unknown = language.Data.Select(p => p.Key).Where(k => !Enum.IsDefined((LocalizationKeyEnum)k) || k == 0).ToList();
@@ -70,7 +92,7 @@ public sealed partial class ShippedLocalizationTests : StaticStateTest, IDisposa
     [Fact]
     public void Every_text_has_the_placeholders_its_callers_fill_in_every_language()
     {
-        foreach (var (code, language) in _database.Localizations)
+        foreach (var (code, language) in EnabledLanguages)
         {
             foreach (var key in Keys)
             {
@@ -88,20 +110,61 @@ public sealed partial class ShippedLocalizationTests : StaticStateTest, IDisposa
     }
 
     [Fact]
-    public void Every_character_of_every_text_has_a_glyph_in_every_font_of_its_language()
+    public void Every_character_of_every_text_and_of_its_upper_case_has_a_glyph_in_every_font_of_its_language()
     {
-        foreach (var (code, language) in _database.Localizations)
+        var manager = _host.Do(() => LocalizationManager.Instance)!;
+        foreach (var (code, language) in EnabledLanguages)
         {
-            var setName = string.IsNullOrEmpty(language.FontAssetName) ? _database.DefaultFontData : language.FontAssetName;
-            var fonts = _host.Do(() => _bundles.LoadAsset<FontData>(_database.FontBundleName, setName));
-            Assert.True(fonts != null, $"'{code}' has no font set '{setName}'");
+            _host.Do(() => manager.ChangeLanguage(code));
+            Assert.Equal(code, manager.CurrentLanguageCode);
+            var fonts = LocalizationManager.CurrentFontData!;
+            var culture = _host.Do(() => manager.GetCulture()) ?? CultureInfo.InvariantCulture;
             var faces = fonts.Fonts.SelectMany(s => new[] { s.Value.Font, s.Value.BoldFont }).OfType<Font>().Distinct().ToList();
-            var texts = language.Data.Select(p => p.Value).Append(language.LanguageName);
-            var codePoints = texts.SelectMany(CodePoints).Where(cp => cp >= 32).Distinct().ToList();
+            var texts = language.Data.Select(p => p.Value).Append(language.LanguageName).ToList();
+            var codePoints = texts.Concat(texts.Select(t => t.ToUpper(culture))).SelectMany(CodePoints).Where(cp => cp >= 32).Distinct().ToList();
             foreach (var face in faces)
             {
                 var missing = _host.Do(() => codePoints.Where(cp => !face.HasGlyph(cp)).ToList());
                 Assert.True(missing.Count == 0, $"'{code}': {face.Name} lacks " + string.Join(" ", missing.Select(cp => $"U+{cp:X4}")));
+            }
+        }
+    }
+
+    [Fact]
+    public void Every_arabic_letter_of_the_texts_is_drawn_in_a_joining_form()
+    {
+        var language = _database.Localizations["ar"];
+        var fonts = _host.Do(() => _bundles.LoadAsset<FontData>(_database.FontBundleName, language.FontAssetName))!;
+        var shaper = new ArabicShaper();
+        foreach (var face in fonts.Fonts.SelectMany(s => new[] { s.Value.Font, s.Value.BoldFont }).OfType<Font>().Distinct())
+        {
+            foreach (var text in language.Data.Select(p => p.Value))
+            {
+                var glyphs = _host.Do(() =>
+                {
+                    var list = CodePoints(text).Select(cp => new TextGlyph { CodePoint = cp, Font = face }).ToList();
+                    shaper.Shape(list, rightToLeft: true);
+                    return list;
+                });
+                var unjoined = glyphs.Where(g => g.CodePoint is >= 0x0600 and <= 0x06FF && CharUnicodeInfo.GetUnicodeCategory(g.CodePoint) == UnicodeCategory.OtherLetter)
+                    .Select(g => $"U+{g.CodePoint:X4}").Distinct().ToList();
+                Assert.True(unjoined.Count == 0, $"{face.Name} draws \"{text}\" with unjoined letters {string.Join(" ", unjoined)}");
+            }
+        }
+    }
+
+    [Fact]
+    public void Every_font_set_of_an_enabled_language_fills_all_five_slots_with_a_regular_and_a_bold_font()
+    {
+        var setNames = EnabledLanguages.Select(l => string.IsNullOrEmpty(l.Value.FontAssetName) ? _database.DefaultFontData : l.Value.FontAssetName).Distinct();
+        foreach (var setName in setNames)
+        {
+            var fonts = _host.Do(() => _bundles.LoadAsset<FontData>(_database.FontBundleName, setName))!;
+            foreach (var slot in Enum.GetValues<FontKeyEnum>())
+            {
+                var asset = fonts.Get(slot);
+                Assert.True(asset?.Font != null && asset.BoldFont != null, $"'{setName}' slot {slot} lacks a font");
+                Assert.Equal(slot == FontKeyEnum.HEAVY, asset.Font == asset.BoldFont);
             }
         }
     }
