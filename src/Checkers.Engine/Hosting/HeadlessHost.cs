@@ -1,3 +1,4 @@
+using Checkers.Engine.Audio;
 using Checkers.Engine.Input;
 using Checkers.Engine.Timing;
 
@@ -6,16 +7,21 @@ namespace Checkers.Engine.Hosting;
 /// <summary>
 /// Runs the engine without a window, on a manual clock: each frame advances time by a fixed step. Tests drive
 /// it with <see cref="RunFrames"/>, <see cref="RunFor"/> and <see cref="RunUntil"/> and give input through
-/// <see cref="Input"/>'s queue. Main thread: the thread that called <see cref="Host.Start"/>.
+/// <see cref="Input"/>'s queue. Sound goes to the backend given at construction (a
+/// <see cref="RecordingAudioBackend"/> in tests that listen), else nowhere. Main thread: the thread that called
+/// <see cref="Host.Start"/>.
 /// </summary>
 public class HeadlessHost : Host
 {
     private readonly QueuedInputSource _queue = new();
+    private readonly IAudioBackend? _audio;
 
-    public HeadlessHost(IDeviceClock? clock = null, double frameSeconds = 1.0 / 60.0) : base(clock ?? new ManualDeviceClock(new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc)))
+    public HeadlessHost(IDeviceClock? clock = null, double frameSeconds = 1.0 / 60.0, IAudioBackend? audio = null)
+        : base(clock ?? new ManualDeviceClock(new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc)))
     {
         FrameSeconds = frameSeconds;
         InputSource = _queue;
+        _audio = audio;
     }
 
     /// <summary>Real seconds that each frame lasts.</summary>
@@ -52,6 +58,8 @@ public class HeadlessHost : Host
             if (condition()) return;
         throw new TimeoutException($"Condition {(what == null ? "" : "'" + what + "' ")}not met after {maxFrames} frames.");
     }
+
+    protected override IAudioBackend CreateAudioBackend() => _audio ?? new NullAudioBackend();
 
     private void Step()
     {

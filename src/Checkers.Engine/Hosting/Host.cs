@@ -1,4 +1,5 @@
 using System.Numerics;
+using Checkers.Engine.Audio;
 using Checkers.Engine.Core;
 using Checkers.Engine.Input;
 using Checkers.Engine.Logging;
@@ -10,7 +11,7 @@ namespace Checkers.Engine.Hosting;
 /// <summary>
 /// Owns the frame loop of one running game. The thread that starts the host is its main thread; all scene
 /// objects, components, routines and frame systems belong to it. Derived hosts supply only the factories
-/// (renderer, input source, frame clock) and drive <see cref="RunFrame"/>.
+/// (renderer, input source, audio backend, frame clock) and drive <see cref="RunFrame"/>.
 ///
 /// Frame order (a test asserts it; keep it):
 /// 1. poll the input source: pointer, keys, text, the back key's release, resize, minimise/restore
@@ -19,11 +20,13 @@ namespace Checkers.Engine.Hosting;
 /// 3. the main-thread executor: posted actions, per-frame updates, continuations of awaited tasks;
 /// 4. UI input (frame systems' <see cref="IFrameSystem.ProcessInput"/>);
 /// 5. <see cref="Component.Start"/> for new components, <see cref="Component.Update"/>, routines waiting for
-///    the next frame or for time, <see cref="Component.LateUpdate"/>, then frame systems' late tick (tweens);
+///    the next frame or for time, <see cref="Component.LateUpdate"/>, then frame systems' late tick (tweens), then
+///    the audio pump (<see cref="IAudioBackend.Update"/>, which runs while paused too);
 /// 6. layout and drawing;
 /// 7. end-of-frame routines, deferred destroys, a pending scene load.
 /// While the app is paused game time stands still and phases 4, 5 and the end-of-frame routines are skipped,
-/// except for systems that run while paused (platform overlays). Every exception from a hook, routine, callback
+/// except for systems that run while paused (platform overlays) and the audio pump; the audio backend holds
+/// whatever sounds until the app resumes. Every exception from a hook, routine, callback
 /// or continuation is caught and logged, and the loop goes on.
 /// </summary>
 public abstract class Host : IDisposable
@@ -73,6 +76,12 @@ public abstract class Host : IDisposable
 
     public IInputSource InputSource { get; protected set; }
 
+    /// <summary>
+    /// The sound output: a <see cref="NullAudioBackend"/> until <see cref="Start"/> asks
+    /// <see cref="CreateAudioBackend"/> for the host's own; released when the host quits.
+    /// </summary>
+    public IAudioBackend Audio { get; private set; } = new NullAudioBackend();
+
     /// <summary>This frame's input, filled in phase 1.</summary>
     public InputFrame Input { get; } = new();
 
@@ -116,6 +125,7 @@ public abstract class Host : IDisposable
         _syncContext = new MainThreadSynchronizationContext(Executor, MainThreadId);
         using (Enter())
         {
+            Audio = CreateAudioBackend();
             OnStarting();
             if (firstScene != null) Scenes.LoadNow(firstScene);
             else
@@ -128,6 +138,9 @@ public abstract class Host : IDisposable
 
     /// <summary>Hook for derived hosts, called on the main thread before the first scene is built.</summary>
     protected virtual void OnStarting() { }
+
+    /// <summary>Factory of the sound output, called once by <see cref="Start"/> on the main thread.</summary>
+    protected virtual IAudioBackend CreateAudioBackend() => new NullAudioBackend();
 
     /// <summary>Sets or clears one reason for being paused (the window minimised, a full-screen ad, …).</summary>
     public void SetPaused(string reason, bool paused)
@@ -190,6 +203,7 @@ public abstract class Host : IDisposable
         }
         foreach (var system in _systems.ToArray())
             if (!paused || system.RunsWhilePaused) Guard(system.LateTick, "Late tick");
+        Guard(() => Audio.Update(realDelta), "Audio pump");
 
         // 6. Layout and drawing.
         BeginDraw();
@@ -258,6 +272,7 @@ public abstract class Host : IDisposable
         _lastPaused = paused;
         using (Enter())
         {
+            Guard(() => Audio.SetPaused(paused), "Audio pause");
             Broadcast(c => c.OnApplicationPause(paused), "OnApplicationPause");
             Guard(() => PauseChanged?.Invoke(paused), "Pause handler");
         }
@@ -269,6 +284,7 @@ public abstract class Host : IDisposable
         Broadcast(c => c.OnApplicationQuit(), "OnApplicationQuit");
         foreach (var root in Scenes.AllRoots().ToArray()) SceneObject.DestroyImmediate(root);
         OnQuit();
+        Guard(Audio.Dispose, "Audio shutdown");
     }
 
     /// <summary>Hook for derived hosts: release the window and other resources.</summary>

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Checkers.Engine.Audio;
 using Checkers.Engine.Hosting;
 using Checkers.Engine.Logging;
 using Checkers.Engine.Rendering;
@@ -11,7 +12,8 @@ namespace Checkers.Engine.Window;
 /// <summary>
 /// Runs the engine in a native window through Raylib: a resizable portrait window onto which the
 /// 1080×1920 canvas is scaled and letterboxed. Escape is the back key and never closes the window; minimising
-/// pauses the app and restoring resumes it. The thread that calls <see cref="Run"/> is the main thread.
+/// pauses the app and restoring resumes it. Sound goes to Raylib's audio device when one opens, else nowhere (one
+/// log line says so). The thread that calls <see cref="Run"/> is the main thread.
 /// </summary>
 public sealed class WindowHost : Host
 {
@@ -58,6 +60,17 @@ public sealed class WindowHost : Host
             }
         }
         CloseWindow();
+    }
+
+    protected override IAudioBackend CreateAudioBackend()
+    {
+        // Raylib's own warnings about a missing device would repeat what the line below says.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        var backend = RaylibAudioBackend.TryOpen();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (backend != null) return backend;
+        Log.Warning("Audio: no sound device is ready; the game runs without sound.");
+        return new NullAudioBackend();
     }
 
     /// <summary>Where the canvas lies in the window: scale and top-left offset of the letterbox.</summary>
