@@ -1,35 +1,67 @@
 using System.Globalization;
+using Checkers.Backend.Hosting;
+using Checkers.Backend.State;
 
 namespace Checkers.App;
 
 /// <summary>The command line of the game.</summary>
 public sealed class AppOptions
 {
+    /// <summary>The option and the environment variable that name the services' address.</summary>
+    public const string ServicesOption = "--services";
+    public const string ServicesVariable = "CHECKERS_SERVICES";
+
+    /// <summary>The option that runs the game without a window.</summary>
+    public const string NoWindowOption = "--no-window";
+
     public int MaxFrames { get; private init; }
 
     public string? ScreenshotPath { get; private init; }
 
+    /// <summary>Runs the game's frames without opening a window (until <see cref="MaxFrames"/>, or until it is told to stop).</summary>
+    public bool NoWindow { get; private init; }
+
+    /// <summary>The base address of the services; the game hosts the backend there when nothing answers.</summary>
+    public Uri ServicesAddress { get; private init; } = BackendServer.DefaultAddress;
+
+    /// <summary>The backend's state folder when this game hosts it; null for the default.</summary>
+    public string? BackendDataFolder { get; private init; }
+
     public IReadOnlyList<string> Arguments { get; private init; } = Array.Empty<string>();
 
     public const string Usage =
-        "usage: Checkers.App [--data-dir DIR] [--frames N] [--screenshot FILE.png]\n" +
+        "usage: Checkers.App [--data-dir DIR] [--services URL] [--backend-data DIR] [--frames N] [--screenshot FILE.png] [--no-window]\n" +
         "  --data-dir DIR      keep the game's files in DIR (default $XDG_DATA_HOME/checkers; also CHECKERS_DATA_DIR)\n" +
+        "  --services URL      the services' address (default http://127.0.0.1:5080; also CHECKERS_SERVICES); when nothing\n" +
+        "                      answers there at start-up, the game hosts the backend on that port itself\n" +
+        "  --backend-data DIR  the backend's state folder when this game hosts it (default $XDG_DATA_HOME/checkers-backend)\n" +
         "  --frames N          quit by itself after N frames\n" +
-        "  --screenshot FILE   with --frames, save a picture of the window at the last frame";
+        "  --screenshot FILE   with --frames, save a picture of the window at the last frame\n" +
+        "  --no-window         run without a window (until --frames N, or until SIGINT/SIGTERM)";
 
-    /// <summary>Reads the arguments; throws <see cref="ArgumentException"/> with a readable message.</summary>
-    public static AppOptions Parse(string[] args)
+    /// <summary>Reads the arguments and the environment; throws <see cref="ArgumentException"/> with a readable message.</summary>
+    public static AppOptions Parse(string[] args, Func<string, string?>? getEnvironmentVariable = null)
     {
+        getEnvironmentVariable ??= Environment.GetEnvironmentVariable;
         int frames = 0;
         string? screenshot = null;
+        string? services = null;
+        string? backendData = null;
+        var noWindow = false;
         for (var i = 0; i < args.Length; i++)
         {
+            var (name, inline) = Split(args[i]);
             string Value()
             {
-                if (i + 1 >= args.Length) throw new ArgumentException($"{args[i]} needs a value.");
+                if (inline != null)
+                {
+                    if (inline.Length == 0) throw new ArgumentException($"{name} needs a value.");
+                    return inline;
+                }
+                if (i + 1 >= args.Length) throw new ArgumentException($"{name} needs a value.");
                 return args[++i];
             }
-            switch (args[i])
+            switch (name)
             {
                 case "--frames":
                     var text = Value();
@@ -42,17 +74,49 @@ public sealed class AppOptions
                 case "--data-dir":
                     Value();
                     break;
-                case "-h":
-                case "--help":
+                case ServicesOption:
+                    services = Value();
+                    break;
+                case StateFolder.Option:
+                    backendData = Path.GetFullPath(Value());
+                    break;
+                case NoWindowOption when inline == null:
+                    noWindow = true;
+                    break;
+                case "-h" when inline == null:
+                case "--help" when inline == null:
                     throw new HelpRequestedException();
                 default:
-                    if (!args[i].StartsWith("--data-dir=", StringComparison.Ordinal))
-                        throw new ArgumentException($"Unknown option '{args[i]}'.");
-                    break;
+                    throw new ArgumentException($"Unknown option '{args[i]}'.");
             }
         }
         if (screenshot != null && frames == 0) throw new ArgumentException("--screenshot needs --frames.");
-        return new AppOptions { MaxFrames = frames, ScreenshotPath = screenshot, Arguments = args };
+        if (screenshot != null && noWindow) throw new ArgumentException("--screenshot needs a window; leave out --no-window.");
+        if (string.IsNullOrWhiteSpace(services)) services = getEnvironmentVariable(ServicesVariable);
+        return new AppOptions
+        {
+            MaxFrames = frames,
+            ScreenshotPath = screenshot,
+            NoWindow = noWindow,
+            ServicesAddress = string.IsNullOrWhiteSpace(services) ? BackendServer.DefaultAddress : ParseServices(services),
+            BackendDataFolder = backendData,
+            Arguments = args,
+        };
+    }
+
+    /// <summary>An absolute http or https address without a query or fragment.</summary>
+    private static Uri ParseServices(string text)
+    {
+        if (!Uri.TryCreate(text.Trim(), UriKind.Absolute, out var address) || (address.Scheme != Uri.UriSchemeHttp && address.Scheme != Uri.UriSchemeHttps)
+            || !string.IsNullOrEmpty(address.Query) || !string.IsNullOrEmpty(address.Fragment))
+            throw new ArgumentException($"{ServicesOption} needs an http address such as http://127.0.0.1:5080, not '{text}'.");
+        return address;
+    }
+
+    private static (string Name, string? Value) Split(string arg)
+    {
+        var equals = arg.IndexOf('=');
+        return arg.StartsWith("--", StringComparison.Ordinal) && equals > 0 ? (arg[..equals], arg[(equals + 1)..]) : (arg, null);
     }
 }
 

@@ -1,7 +1,12 @@
+using System.Runtime.InteropServices;
 using Checkers.App;
+using Checkers.Backend.Hosting;
+using Checkers.Backend.State;
 using Checkers.Engine.Content;
+using Checkers.Engine.Hosting;
 using Checkers.Engine.Logging;
 using Checkers.Engine.Window;
+using Microsoft.Extensions.Logging;
 
 AppOptions options;
 AppFolders folders;
@@ -38,12 +43,65 @@ AppFolders.Current = folders;
 using var logs = AppLogging.Start(folders);
 Log.Info("Data folder: " + folders.DataFolder);
 
-using var host = new WindowHost(new WindowOptions
+// The services: use the backend that answers at the address, or host it here (and take over later when its
+// host quits). The status lines also go to standard output (warnings reach standard error through the log),
+// so a person starting several games sees who hosts.
+var backend = new EmbeddedBackend(
+    options.ServicesAddress,
+    options.BackendDataFolder ?? StateFolder.DefaultPath(),
+    () => new BackendServerOptions
+    {
+        ConfigureLogging = logging => logging
+            .AddProvider(new BackendLogBridge())
+            .SetMinimumLevel(Microsoft.Extensions.Logging.LogLevel.Information)
+            .AddFilter("Microsoft", Microsoft.Extensions.Logging.LogLevel.Warning),
+    },
+    (level, message) =>
+    {
+        Log.Write(level, message, null);
+        if (level < Checkers.Engine.Logging.LogLevel.Warning) Console.Out.WriteLine("checkers: " + message);
+    });
+backend.StartAsync().GetAwaiter().GetResult();
+
+// SIGINT and SIGTERM end the game as closing its window does, so a hosted backend stops cleanly.
+Host? running = null;
+var quitRequested = false;
+void RequestQuit()
 {
-    Title = "Checkers",
-    MaxFrames = options.MaxFrames,
-    ScreenshotPath = options.ScreenshotPath,
-});
-AppScenes.Register(host);
-host.Run();
+    Volatile.Write(ref quitRequested, true);
+    var host = Volatile.Read(ref running);
+    host?.Executor.Post(host.RequestQuit);
+}
+using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, context => { context.Cancel = true; RequestQuit(); });
+using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context => { context.Cancel = true; RequestQuit(); });
+
+try
+{
+    if (options.NoWindow)
+    {
+        using var host = HeadlessRun.CreateHost();
+        AppScenes.Register(host);
+        Volatile.Write(ref running, host);
+        if (Volatile.Read(ref quitRequested)) host.Executor.Post(host.RequestQuit);
+        HeadlessRun.Run(host, options.MaxFrames);
+    }
+    else
+    {
+        using var host = new WindowHost(new WindowOptions
+        {
+            Title = "Checkers",
+            MaxFrames = options.MaxFrames,
+            ScreenshotPath = options.ScreenshotPath,
+        });
+        AppScenes.Register(host);
+        Volatile.Write(ref running, host);
+        if (Volatile.Read(ref quitRequested)) host.Executor.Post(host.RequestQuit);
+        host.Run();
+    }
+}
+finally
+{
+    Volatile.Write(ref running, null);
+    backend.DisposeAsync().AsTask().GetAwaiter().GetResult();
+}
 return 0;

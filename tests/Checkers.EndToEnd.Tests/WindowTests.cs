@@ -15,7 +15,12 @@ public class WindowTests
             var shot = Path.Combine(work.FullName, "shot.png");
             var app = Path.Combine(AppContext.BaseDirectory, "Checkers.App.dll");
             var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { app, "--data-dir", Path.Combine(work.FullName, "data"), "--frames", "60", "--screenshot", shot })
+            var services = "http://127.0.0.1:" + GameProcess.FreePort();
+            foreach (var a in new[]
+            {
+                app, "--data-dir", Path.Combine(work.FullName, "data"), "--services", services, "--backend-data", Path.Combine(work.FullName, "backend"),
+                "--frames", "60", "--screenshot", shot,
+            })
                 start.ArgumentList.Add(a);
             start.Environment["DISPLAY"] = display.Display;
             using var process = Process.Start(start)!;

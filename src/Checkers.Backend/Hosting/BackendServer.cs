@@ -2,6 +2,8 @@ using System.Net;
 using Checkers.Backend.Auth;
 using Checkers.Backend.Config;
 using Checkers.Backend.Database;
+using Checkers.Backend.Functions;
+using Checkers.Backend.GameServices;
 using Checkers.Backend.Links;
 using Checkers.Backend.Push;
 using Checkers.Backend.State;
@@ -18,8 +20,9 @@ namespace Checkers.Backend.Hosting;
 
 /// <summary>
 /// The whole backend on one HTTP port: health, authentication, the realtime database socket, remote
-/// configuration, short links, push, and the routes of any added module. It runs alone (the Program entry) or
-/// inside the game, which starts it when nothing answers at its services address:
+/// configuration, short links, push, the cloud functions, the game services, and the routes of any added
+/// module. It runs alone (the Program entry) or inside the game, which starts it when nothing answers at its
+/// services address:
 /// <code>
 /// await using var server = new BackendServer();
 /// await server.StartAsync(5080);              // 127.0.0.1:5080, state in the default folder
@@ -153,6 +156,8 @@ public sealed class BackendServer : IAsyncDisposable
             new RemoteConfigModule(),
             new ShortLinkModule(),
             new PushModule(),
+            new CloudFunctionsModule(),
+            new GameServicesModule(),
         };
         modules.AddRange(_options.Modules);
 

@@ -7,7 +7,7 @@ namespace Checkers.Backend.Hosting;
 /// <summary>How a <see cref="BackendServer"/> is built. Set before <see cref="BackendServer.StartAsync(int, string?, CancellationToken)"/>.</summary>
 public sealed class BackendServerOptions
 {
-    /// <summary>Modules added after the built-in ones (health, authentication, database, remote configuration, short links, push).</summary>
+    /// <summary>Modules added after the built-in ones (health, authentication, database, remote configuration, short links, push, cloud functions, game services).</summary>
     public IList<IBackendModule> Modules { get; } = new List<IBackendModule>();
 
     /// <summary>The clock of token expiry, push keys and time stamps.</summary>
