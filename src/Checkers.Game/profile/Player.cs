@@ -156,7 +156,7 @@ public static class Player
     public static void AddCoins(int coins, bool ignoreAchievement)
     {
         var data = Data;
-        data.Coins += Math.Abs(coins);
+        data.Coins = AddClamped(data.Coins, Math.Abs((long)coins));
         Pending.SetCoins(data.Coins);
         Notify();
         if (coins > 0 && !ignoreAchievement)
@@ -173,7 +173,7 @@ public static class Player
     {
         var data = Data;
         if (data.PendingCoins == 0) return;
-        data.Coins += Math.Abs(data.PendingCoins);
+        data.Coins = AddClamped(data.Coins, Math.Abs((long)data.PendingCoins));
         data.PendingCoins = 0;
         Pending.SetCoins(data.Coins);
         data.Save();
@@ -184,9 +184,12 @@ public static class Player
     public static void AddPendingCoins(int coins)
     {
         var data = Data;
-        data.PendingCoins += coins;
+        data.PendingCoins = AddClamped(data.PendingCoins, coins);
         data.Save();
     }
+
+    /// <summary>A coin sum that stops at the largest balance instead of wrapping round to a negative one.</summary>
+    private static int AddClamped(int balance, long amount) => (int)Math.Clamp(balance + amount, int.MinValue, int.MaxValue);
 
     /// <summary>A new cloud account was created: the balance becomes the starting coins (not saved, not announced).</summary>
     public static void OnRegistered() => Data.Coins = Kiro.StartingCoins;

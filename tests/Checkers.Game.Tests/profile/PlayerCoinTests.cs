@@ -39,6 +39,18 @@ public sealed class PlayerCoinTests : ProfileTestBase
         Assert.Equal(350, Saved().PendingData!.Coins);
     }
 
+    [Theory]
+    [InlineData(int.MaxValue)]
+    [InlineData(int.MinValue)]
+    public void A_huge_amount_stops_at_the_largest_balance_instead_of_wrapping(int coins)
+    {
+        Player.AddCoins(coins, ignoreAchievement: true);
+        Player.AddCoins(coins, ignoreAchievement: true);
+
+        Assert.Equal(int.MaxValue, Player.Coins);
+        Assert.Equal(int.MaxValue, Saved().Coins);
+    }
+
     [Fact]
     public void Earned_coins_advance_the_three_earning_achievements_unless_ignored()
     {
