@@ -1,0 +1,48 @@
+namespace Checkers.Game.Ads.Analytics;
+
+/// <summary>
+/// Analytics parameter keys. Each value is the CRC-32 of the member's ASCII name read as a signed 32-bit
+/// integer; the sent name comes only from the facade's parameters dictionary.
+/// </summary>
+public enum AnalyticsParam
+{
+    STANDARD_ITEM_NAME = -1259619019,
+    STANDARD_VIRTUAL_CURRENCY_NAME = 1017860369,
+    STANDARD_VALUE = 1144832484,
+    STANDARD_LEVEL_NAME = 1603812840,
+    STANDARD_SUCCESS = -922653588,
+    TYPE = -1169442147,
+    ERROR = -1433829695,
+    ORIGIN = 772379032,
+    TIME_SUCCESS = 1472419218,
+    TIME_FAILED = -2050799627,
+    ID = 299066170,
+    CURRENCY = -1352330125,
+    STATUS = -1946639718,
+    VALUE = -366765436,
+    AVATAR_ID = -88644833,
+    DIFFICULTY = -1326157104,
+    STEP = 1965822856,
+    LEVEL_ID = -1580232437,
+    NETWORK = 1606515110,
+    AD_UNIT = -1695510744,
+    FORMAT = 776123737,
+    CREATIVE_ID = 994050144,
+    BLOCK_REASON = 681160203,
+    REPORT_REASON = -71670038,
+    RESULT = -476969323,
+    FIRST = 1696935143,
+    SECOND = 1189598959,
+    SHOW = 77280437,
+    CLICKED = -869799026,
+    SESSION = -285135922,
+    TOTAL = 897262574,
+    ITEM_1 = -327982031,
+    ITEM_2 = 1970943371,
+    ITEM_3 = 41747741,
+    ITEM_4 = -1676046146,
+    INDEX = 1999087025,
+    TIME = 1493267953,
+    CAMPAIGN = -651784559,
+    VALUE_NUMBER = 1616654365,
+}

@@ -1,0 +1,9 @@
+namespace Checkers.Platform.AdQuality;
+
+/// <summary>A call of the ad-quality service failed.</summary>
+public sealed class AdQualityServiceException : Exception
+{
+    public AdQualityServiceException(string message) : base(message)
+    {
+    }
+}

@@ -1,0 +1,6 @@
+namespace Checkers.Platform.Ads;
+
+/// <summary>A loaded interstitial ad.</summary>
+public interface IInterstitialAd : IFullScreenAd
+{
+}
