@@ -1,0 +1,25 @@
+using System.Runtime.InteropServices;
+
+namespace Checkers.Game.Profile.Services;
+
+/// <summary>What the session start tells the server about the device.</summary>
+public sealed record SessionDeviceInfo(string DeviceModel, string GraphicsVendor, int ScreenWidth, int ScreenHeight, string OsDescription)
+{
+    private const string ProductNameFile = "/sys/devices/virtual/dmi/id/product_name";
+
+    /// <summary>This machine: its model name (when the firmware gives one), the operating system, and the given screen.</summary>
+    public static SessionDeviceInfo Detect(int screenWidth, int screenHeight, string graphicsVendor)
+    {
+        var model = "unknown";
+        try
+        {
+            if (File.Exists(ProductNameFile)) model = File.ReadAllText(ProductNameFile).Trim();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // the model stays unknown
+        }
+        if (model.Length == 0) model = "unknown";
+        return new SessionDeviceInfo(model, graphicsVendor ?? string.Empty, screenWidth, screenHeight, RuntimeInformation.OSDescription);
+    }
+}
