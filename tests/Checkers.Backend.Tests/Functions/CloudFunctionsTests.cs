@@ -99,7 +99,8 @@ public sealed class CloudFunctionsTests : IClassFixture<BackendFixture>
         switch (fault)
         {
             case "checksum of another user":
-                report.CS = ReportChecksum.Compute(report, uid + "x");
+                // Every character differs from the sender's id, so the picked character always differs too.
+                report.CS = ReportChecksum.Compute(report, new string('~', uid.Length));
                 data = JsonSerializer.Serialize(report);
                 break;
             case "content changed after the checksum":

@@ -1,0 +1,50 @@
+using Checkers.Game.Framework.Navigation;
+using Checkers.Game.Match;
+using Checkers.Game.Profile;
+using Checkers.Game.Rules;
+
+namespace Checkers.Game.Tests.Match.Views;
+
+[Collection(nameof(StaticStateCollection))]
+public sealed class LocalMatchTests : ViewTestBase
+{
+    [Fact]
+    public void A_local_match_played_by_taps_reaches_the_results_screen_and_restarts_from_it()
+    {
+        OpenGame(Params(EAdvType.Local));
+        Assert.Equal(BoardPlayerType.Player1, Store.CurrentPlayerType);
+
+        // Player1 opens; then a near-end position where Player2 has one man left to be captured.
+        var opening = FirstLegal();
+        TapMove(opening);
+        RunUntilTurn(BoardPlayerType.Player2);
+        Assert.Equal(BoardPlayerType.Player2, Store.CurrentPlayerType);
+        var reply = FirstLegal();
+        TapMove(reply);
+        RunUntilTurn(BoardPlayerType.Player1);
+
+        OverrideBoard("1P@2,2 1P@0,0 2P@3,3");
+        TapMove(Legal("2,2-4,4x3,3"));
+        Host.RunUntil(() => Store.HasResult, 50, "the match ends");
+        Assert.Equal(MatchVictoryResult.Victory, Store.MatchResults!.Result);
+
+        Host.RunUntil(() => Active?.ID == ScreenID.NoBetGameResults, 100, "the results screen opens");
+        Host.RunUntil(() => Active?.State == UIScreenState.Opened, 50, "the results screen has opened");
+        var generation = Store.MatchGeneration;
+        TapWidget(MatchTemplates.NoBetGameResults, "Root/Frame/Card/NewGame");
+        Host.RunUntil(() => Store.MatchGeneration == generation + 1 && Active?.ID == ScreenID.Game, 100, "the match restarts on the game screen");
+        Assert.Null(Store.MatchResults);
+        Assert.Equal(BoardPlayerType.Player1, Store.CurrentPlayerType);
+        Host.RunFrames(2);
+        Assert.Equal(Store.ValidMoves.Count, CountPlayable());
+    }
+
+    private int CountPlayable() => Host.Do(() =>
+    {
+        var count = 0;
+        for (var col = 0; col < 8; col++)
+            for (var row = 0; row < 8; row++)
+                if (Board.Square(col, row).IsPlayableShown) count++;
+        return count;
+    });
+}
