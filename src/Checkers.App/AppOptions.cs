@@ -27,6 +27,9 @@ public sealed class AppOptions
     /// <summary>The backend's state folder when this game hosts it; null for the default.</summary>
     public string? BackendDataFolder { get; private init; }
 
+    /// <summary>An invite link to open at start-up (a room or a coin offer), from --link.</summary>
+    public string? Link { get; private init; }
+
     public IReadOnlyList<string> Arguments { get; private init; } = Array.Empty<string>();
 
     public const string Usage =
@@ -37,7 +40,8 @@ public sealed class AppOptions
         "  --backend-data DIR  the backend's state folder when this game hosts it (default $XDG_DATA_HOME/checkers-backend)\n" +
         "  --frames N          quit by itself after N frames\n" +
         "  --screenshot FILE   with --frames, save a picture of the window at the last frame\n" +
-        "  --no-window         run without a window (until --frames N, or until SIGINT/SIGTERM)";
+        "  --no-window         run without a window (until --frames N, or until SIGINT/SIGTERM)\n" +
+        "  --link URL          open an invite link (a private room or a coin offer) once the game has started";
 
     /// <summary>Reads the arguments and the environment; throws <see cref="ArgumentException"/> with a readable message.</summary>
     public static AppOptions Parse(string[] args, Func<string, string?>? getEnvironmentVariable = null)
@@ -48,6 +52,7 @@ public sealed class AppOptions
         string? services = null;
         string? backendData = null;
         var noWindow = false;
+        string? link = null;
         for (var i = 0; i < args.Length; i++)
         {
             var (name, inline) = Split(args[i]);
@@ -80,6 +85,11 @@ public sealed class AppOptions
                 case StateFolder.Option:
                     backendData = Path.GetFullPath(Value());
                     break;
+                case "--link":
+                    link = Value();
+                    if (!Uri.TryCreate(link, UriKind.Absolute, out var linkUri) || (linkUri.Scheme != Uri.UriSchemeHttp && linkUri.Scheme != Uri.UriSchemeHttps))
+                        throw new ArgumentException($"--link needs an http or https address, not '{link}'.");
+                    break;
                 case NoWindowOption when inline == null:
                     noWindow = true;
                     break;
@@ -100,6 +110,7 @@ public sealed class AppOptions
             NoWindow = noWindow,
             ServicesAddress = string.IsNullOrWhiteSpace(services) ? BackendServer.DefaultAddress : ParseServices(services),
             BackendDataFolder = backendData,
+            Link = link,
             Arguments = args,
         };
     }

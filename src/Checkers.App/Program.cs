@@ -63,6 +63,9 @@ var backend = new EmbeddedBackend(
     });
 backend.StartAsync().GetAwaiter().GetResult();
 
+// An invite link given on the command line is handed to the cloud bridge, which opens it once it is ready.
+if (options.Link != null) Checkers.Game.Cloud.CloudBridge.LaunchLink = options.Link;
+
 // SIGINT and SIGTERM end the game as closing its window does, so a hosted backend stops cleanly.
 Host? running = null;
 var quitRequested = false;

@@ -24,6 +24,13 @@ public sealed class AppOptionsTests
         Assert.Equal((true, 5, "/tmp/some-backend"), (options.NoWindow, options.MaxFrames, options.BackendDataFolder));
     }
 
+    [Fact]
+    public void An_invite_link_is_kept_for_the_cloud_bridge()
+    {
+        var options = AppOptions.Parse(Split("--link https://checkers.example/room?code=AB3K9"), _ => null);
+        Assert.Equal("https://checkers.example/room?code=AB3K9", options.Link);
+    }
+
     [Theory]
     [InlineData("--services ftp://127.0.0.1:5080")]
     [InlineData("--services not-an-address")]
@@ -31,6 +38,8 @@ public sealed class AppOptionsTests
     [InlineData("--backend-data")]
     [InlineData("--no-window --frames 5 --screenshot shot.png")]
     [InlineData("--no-window=yes")]
+    [InlineData("--link javascript:alert(1)")]
+    [InlineData("--link")]
     public void Bad_arguments_are_refused_with_a_message(string args)
     {
         var error = Assert.Throws<ArgumentException>(() => AppOptions.Parse(Split(args), _ => null));
