@@ -29,21 +29,8 @@ internal static class AdArt
     }
 
     public static Label Text(SceneObject parent, string name, string text, float size, Color4 color,
-        HorizontalAlignment alignment = HorizontalAlignment.Center)
-    {
-        var obj = new SceneObject(name, parent);
-        var label = obj.AddComponent<Label>();
-        label.Text = text;
-        label.FontSize = size;
-        label.Color = color;
-        label.HorizontalAlignment = alignment;
-        label.VerticalAlignment = VerticalAlignment.Middle;
-        label.Wrap = false;
-        label.Overflow = TextOverflow.Shrink;
-        label.MinFontSize = Math.Min(12, size);
-        label.RaycastTarget = false;
-        return label;
-    }
+        HorizontalAlignment alignment = HorizontalAlignment.Center) =>
+        OverlayWidgets.Text(parent, name, text, size, color, alignment, minSize: 12);
 
     /// <summary>A small board-like pattern of squares, so that a creative does not look empty.</summary>
     public static void Checks(SceneObject parent, Vector2 centre, float cell, int count, Color4 light, Color4 dark)

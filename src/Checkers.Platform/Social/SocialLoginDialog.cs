@@ -93,38 +93,13 @@ public sealed class SocialLoginDialog : ISocialNameDialog
         onAnswered?.Invoke(string.IsNullOrEmpty(trimmed) ? null : trimmed);
     }
 
-    private static void ActionButton(SceneObject parent, string name, string text, Vector2 bottomOffset, bool primary, Action onClick)
-    {
-        var image = Box(parent, name, primary ? Accent : Soft, takesTaps: true);
-        image.Transform.Place(new Vector2(0.5f, 0), bottomOffset, new Vector2(820, 110), new Vector2(0.5f, 0));
-        var button = image.SceneObject.AddComponent<Button>();
-        button.Colors = new SelectableColors(Color4.White, new Color4(210, 210, 215), Color4.White);
-        button.OnClick.AddListener(onClick);
-        var label = Text(image.SceneObject, "Text", text, 44, primary ? Color4.White : Accent);
-        label.Transform.Stretch();
-    }
+    private static void ActionButton(SceneObject parent, string name, string text, Vector2 bottomOffset, bool primary, Action onClick) =>
+        OverlayWidgets.ActionButton(parent, name, text, bottomOffset, new Vector2(820, 110), primary, Accent, Soft, onClick);
 
-    private static Image Box(SceneObject parent, string name, Color4 color, bool takesTaps = false)
-    {
-        var image = new SceneObject(name, parent).AddComponent<Image>();
-        image.Color = color;
-        image.RaycastTarget = takesTaps;
-        return image;
-    }
+    private static Image Box(SceneObject parent, string name, Color4 color, bool takesTaps = false) =>
+        OverlayWidgets.Box(parent, name, color, takesTaps);
 
     private static Label Text(SceneObject parent, string name, string text, float size, Color4 color,
-        HorizontalAlignment alignment = HorizontalAlignment.Center)
-    {
-        var label = new SceneObject(name, parent).AddComponent<Label>();
-        label.Text = text;
-        label.FontSize = size;
-        label.Color = color;
-        label.HorizontalAlignment = alignment;
-        label.VerticalAlignment = VerticalAlignment.Middle;
-        label.Wrap = false;
-        label.Overflow = TextOverflow.Shrink;
-        label.MinFontSize = Math.Min(16, size);
-        label.RaycastTarget = false;
-        return label;
-    }
+        HorizontalAlignment alignment = HorizontalAlignment.Center) =>
+        OverlayWidgets.Text(parent, name, text, size, color, alignment);
 }
