@@ -1,3 +1,4 @@
+using Checkers.Engine.Ui;
 using Checkers.Game.Framework.Navigation;
 using Checkers.Game.Match;
 using Checkers.Game.Profile;
@@ -37,6 +38,26 @@ public sealed class LocalMatchTests : ViewTestBase
         Assert.Equal(BoardPlayerType.Player1, Store.CurrentPlayerType);
         Host.RunFrames(2);
         Assert.Equal(Store.ValidMoves.Count, CountPlayable());
+    }
+
+    [Fact]
+    public void A_whole_local_match_from_the_opening_position_is_played_by_taps_to_the_results_and_home()
+    {
+        OpenGame(Params(EAdvType.Local));
+
+        // Both players tap their first legal move until the match ends (a capture-free stretch ends it as a draw).
+        for (var ply = 0; ply < 400 && !Store.HasResult; ply++)
+        {
+            var side = Store.CurrentPlayerType;
+            TapMove(FirstLegal());
+            if (Store.HasResult) break;
+            RunUntilTurn(side == BoardPlayerType.Player1 ? BoardPlayerType.Player2 : BoardPlayerType.Player1);
+        }
+
+        Assert.True(Store.HasResult, "the match should have ended");
+        Host.RunUntil(() => Active?.ID == ScreenID.NoBetGameResults && Active.State == UIScreenState.Opened, 100, "the results screen opens");
+        Host.PressBack();
+        Host.RunUntil(() => Active?.ID == ScreenID.Main, 100, "back on the main screen");
     }
 
     private int CountPlayable() => Host.Do(() =>
