@@ -2,8 +2,9 @@ using System.Diagnostics;
 using System.Globalization;
 using Checkers.Benchmarks;
 
-// Times legal-move generation (perft from the initial position) and the computer's move.
-// Usage: dotnet run -c Release --project bench/Checkers.Benchmarks [perft|search|all]
+// Times legal-move generation (perft from the initial position), the computer's move, and the game screen's
+// frame cost while the computer thinks.
+// Usage: dotnet run -c Release --project bench/Checkers.Benchmarks [perft|search|frame|all]
 var what = args.Length > 0 ? args[0] : "all";
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 #if DEBUG
@@ -12,6 +13,7 @@ Console.WriteLine("Warning: a Debug build; run with -c Release for meaningful fi
 Console.WriteLine($"Processors: {Environment.ProcessorCount}, {RuntimeInformationText()}");
 if (what is "perft" or "all") PerftBenchmark.Run();
 if (what is "search" or "all") await SearchBenchmark.Run();
+if (what is "frame" or "all") GameFrameBenchmark.Run();
 
 static string RuntimeInformationText() =>
     $"{System.Runtime.InteropServices.RuntimeInformation.FrameworkDescription}, server GC {System.Runtime.GCSettings.IsServerGC}, " +

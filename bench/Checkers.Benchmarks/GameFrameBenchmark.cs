@@ -1,0 +1,48 @@
+using System.Diagnostics;
+using Checkers.Game.Config;
+using Checkers.Game.Profile;
+using Checkers.Game.Tests.Match.Views;
+
+namespace Checkers.Benchmarks;
+
+/// <summary>
+/// The main thread's cost of one frame of the game screen while the computer searches on worker threads, in the
+/// headless host with the full view scene (board, panels, buttons) and the built-in search settings.
+/// </summary>
+internal sealed class GameFrameBenchmark : ViewTestBase
+{
+    public static void Run()
+    {
+        using var bench = new GameFrameBenchmark();
+        bench.Measure();
+    }
+
+    private void Measure()
+    {
+        Kiro.AIConfig = new EvaluatorConfig();
+        var samples = new List<double>();
+        // The computer moves first, so its search starts as soon as its start wait is over; the player answers
+        // with its first legal move, and the frames of each of the computer's turns are timed.
+        OpenGame(Params(EAdvType.Ai, isPlayer1: false));
+        var watch = new Stopwatch();
+        for (var turn = 0; turn < 12 && !Store.HasResult; turn++)
+        {
+            for (var frame = 0; frame < 4000 && !Store.HasResult && !PlayerToMove(); frame++)
+            {
+                watch.Restart();
+                Host.RunFrames(1);
+                watch.Stop();
+                samples.Add(watch.Elapsed.TotalMilliseconds);
+            }
+            if (Store.HasResult) break;
+            TapMove(FirstLegal());
+            Host.RunUntil(() => Store.HasResult || !PlayerToMove(), 400, "the computer's turn");
+        }
+        samples.Sort();
+        double At(double q) => samples[Math.Min(samples.Count - 1, (int)(q * samples.Count))];
+        Console.WriteLine($"game screen frames while the computer thinks: {samples.Count} frames, " +
+            $"mean {samples.Average():F3} ms, p50 {At(0.5):F3} ms, p99 {At(0.99):F3} ms, max {samples[^1]:F3} ms (target: under 1 ms)");
+    }
+
+    private bool PlayerToMove() => Store.CurrentPlayerType == Checkers.Game.Rules.BoardPlayerType.Player1 && !Store.IsTurnSwitching;
+}
