@@ -158,6 +158,7 @@ public sealed class BackendServer : IAsyncDisposable
             new PushModule(),
             new CloudFunctionsModule(),
             new GameServicesModule(),
+            new Online.OnlineModule(),
         };
         modules.AddRange(_options.Modules);
 
