@@ -62,13 +62,13 @@ public abstract class ChannelTestBase : CloudTestBase
     internal void Deliver(string text)
     {
         Settle(Database.SetTextAsync(Database.Root.Child(Own), text));
-        Host.RunUntil(() => Database.Peek(Own) == "\"\"", 100, "the channel empties its mailbox");
+        Host.RunUntilWritten(() => Database.Peek(Own) == "\"\"", "the channel empties its mailbox");
     }
 
     /// <summary>The other device's next message: the text in its mailbox, then emptied as a confirmation.</summary>
     internal string NextSent(int maxFrames = 200)
     {
-        Host.RunUntil(() => Database.Peek(Other).Length > 2, maxFrames, "a message is written into the other mailbox");
+        Host.RunUntilWritten(() => Database.Peek(Other).Length > 2, "a message is written into the other mailbox", maxFrames);
         var text = Mailbox(Other);
         Settle(Database.SetTextAsync(Database.Root.Child(Other), string.Empty));
         return text;

@@ -73,7 +73,7 @@ public sealed class MatchCommunicatorTests : ChannelTestBase
         Send(MatchOperation.OnPlayerReady);
         Send(MatchOperation.OnPlayerMove, "10:19");
 
-        Host.RunUntil(() => Database.Peek(Other).Length > 2, 20, "the first message is written");
+        Host.RunUntilWritten(() => Database.Peek(Other).Length > 2, "the first message is written", 20);
         Host.RunFor(10);
         Assert.Equal("0;2", Mailbox(Other));
         Assert.True(Channel.IsSending);

@@ -55,14 +55,14 @@ public sealed class RemoteAdversaryTests : MatchTestBase
     private void Deliver(MatchOperation operation, string? payload = null)
     {
         Write(Own, MatchCommunicator.FormatMessage(_index++, new MatchMessage(operation, payload)));
-        Host.RunUntil(() => _database.Peek(Own) == "\"\"", 100, "the channel empties its mailbox");
+        Host.RunUntilWritten(() => _database.Peek(Own) == "\"\"", "the channel empties its mailbox");
         Host.RunUntil(() => _channel.IncomingCount == 0, 100, "the message is handled");
     }
 
     /// <summary>The next message this device sent, confirmed as the other device does.</summary>
     private string NextSent()
     {
-        Host.RunUntil(() => _database.Peek(Other).Length > 2, 10_000, "a message is sent");
+        Host.RunUntilWritten(() => _database.Peek(Other).Length > 2, "a message is sent");
         var text = _database.Peek(Other).Trim('"');
         Write(Other, string.Empty);
         return text;
@@ -91,7 +91,7 @@ public sealed class RemoteAdversaryTests : MatchTestBase
     public void A_ready_message_that_arrives_before_the_opponent_listens_waits_for_it()
     {
         Write(Own, MatchCommunicator.FormatMessage(_index++, new MatchMessage(MatchOperation.OnPlayerReady)));
-        Host.RunUntil(() => _database.Peek(Own) == "\"\"", 100, "the channel empties its mailbox");
+        Host.RunUntilWritten(() => _database.Peek(Own) == "\"\"", "the channel empties its mailbox");
         Run(1);
         Assert.Equal(1, _channel.IncomingCount);
 
