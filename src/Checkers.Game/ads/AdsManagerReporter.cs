@@ -99,80 +99,86 @@ public class AdsManagerReporter : ComponentSingleton<AdsManagerReporter>
         }
     }
 
-    internal void OnInterstitialStateChanged(InterstitialState state)
+    internal void OnInterstitialStateChanged(InterstitialState state) => ReportFullScreen(state switch
     {
-        switch (state)
-        {
-            case InterstitialState.Requesting:
-                Send(AnalyticsEvent.INTERSTITIAL_REQUEST_STATUS, Type(AD_REQUEST_STATUS.RESQUESTED));
-                break;
-            case InterstitialState.RequestFailed:
-                Send(AnalyticsEvent.INTERSTITIAL_REQUEST_STATUS, Type(AD_REQUEST_STATUS.FAILED),
-                    Error(Interstitial.ErrorCode, Interstitial.ErrorMessage), Elapsed(AnalyticsParam.TIME_FAILED, Interstitial.LastRequestTime));
-                break;
-            case InterstitialState.Ready:
-                Send(AnalyticsEvent.INTERSTITIAL_REQUEST_STATUS, Type(AD_REQUEST_STATUS.SUCCESS),
-                    Elapsed(AnalyticsParam.TIME_SUCCESS, Interstitial.LastRequestTime));
-                break;
-            case InterstitialState.Showing:
-                AnalyticsManager.LogEvent(AnalyticsEvent.INTERSTITIAL_SHOWN);
-                break;
-            case InterstitialState.ShowFailed:
-                Send(AnalyticsEvent.INTERSTITIAL_SHOW_STATUS, Error(Interstitial.ErrorCode, Interstitial.ErrorMessage), Type(AD_SHOW_STATUS.FAILED));
-                break;
-        }
-    }
+        InterstitialState.Requesting => FullScreenPhase.Requesting,
+        InterstitialState.RequestFailed => FullScreenPhase.RequestFailed,
+        InterstitialState.Ready => FullScreenPhase.Ready,
+        InterstitialState.Showing => FullScreenPhase.Showing,
+        InterstitialState.ShowFailed => FullScreenPhase.ShowFailed,
+        _ => FullScreenPhase.Other,
+    }, FullScreenEvents.Interstitial, Interstitial.ErrorCode, Interstitial.ErrorMessage, Interstitial.LastRequestTime);
 
     internal void OnRewardedStateChanged(RewardedState state)
     {
         switch (state)
         {
-            case RewardedState.Requesting:
-                Send(AnalyticsEvent.REWARDED_REQUEST_STATUS, Type(AD_REQUEST_STATUS.RESQUESTED));
-                break;
-            case RewardedState.RequestFailed:
-                Send(AnalyticsEvent.REWARDED_REQUEST_STATUS, Type(AD_REQUEST_STATUS.FAILED),
-                    Error(Rewarded.ErrorCode, Rewarded.ErrorMessage), Elapsed(AnalyticsParam.TIME_FAILED, Rewarded.LastRequestTime));
-                break;
-            case RewardedState.Ready:
-                Send(AnalyticsEvent.REWARDED_REQUEST_STATUS, Type(AD_REQUEST_STATUS.SUCCESS),
-                    Elapsed(AnalyticsParam.TIME_SUCCESS, Rewarded.LastRequestTime));
-                break;
-            case RewardedState.Showing:
-                AnalyticsManager.LogEvent(AnalyticsEvent.REWARDED_SHOWN);
-                break;
-            case RewardedState.ShowFailed:
-                Send(AnalyticsEvent.REWARDED_SHOW_STATUS, Error(Rewarded.ErrorCode, Rewarded.ErrorMessage), Type(AD_SHOW_STATUS.FAILED));
-                break;
             case RewardedState.Rewarded:
                 Send(AnalyticsEvent.REWARDED_SHOW_STATUS, Type(AD_SHOW_STATUS.FINISHED));
-                break;
+                return;
             case RewardedState.Canceled:
                 Send(AnalyticsEvent.REWARDED_SHOW_STATUS, Type(AD_SHOW_STATUS.CANCELED));
-                break;
+                return;
         }
+        ReportFullScreen(state switch
+        {
+            RewardedState.Requesting => FullScreenPhase.Requesting,
+            RewardedState.RequestFailed => FullScreenPhase.RequestFailed,
+            RewardedState.Ready => FullScreenPhase.Ready,
+            RewardedState.Showing => FullScreenPhase.Showing,
+            RewardedState.ShowFailed => FullScreenPhase.ShowFailed,
+            _ => FullScreenPhase.Other,
+        }, FullScreenEvents.Rewarded, Rewarded.ErrorCode, Rewarded.ErrorMessage, Rewarded.LastRequestTime);
     }
 
-    internal void OnAppOpenStateChanged(AppOpenAdState state)
+    internal void OnAppOpenStateChanged(AppOpenAdState state) => ReportFullScreen(state switch
     {
-        switch (state)
+        AppOpenAdState.Requesting => FullScreenPhase.Requesting,
+        AppOpenAdState.RequestFailed => FullScreenPhase.RequestFailed,
+        AppOpenAdState.Ready => FullScreenPhase.Ready,
+        AppOpenAdState.Showing => FullScreenPhase.Showing,
+        AppOpenAdState.ShowFailed => FullScreenPhase.ShowFailed,
+        _ => FullScreenPhase.Other,
+    }, FullScreenEvents.AppOpen, AppOpenAdvert.ErrorCode, AppOpenAdvert.ErrorMessage, AppOpenAdvert.LastRequestTime);
+
+    /// <summary>The states the three full-screen formats report alike.</summary>
+    private enum FullScreenPhase
+    {
+        Other,
+        Requesting,
+        RequestFailed,
+        Ready,
+        Showing,
+        ShowFailed,
+    }
+
+    /// <summary>The three events of one full-screen format.</summary>
+    private readonly record struct FullScreenEvents(AnalyticsEvent RequestStatus, AnalyticsEvent Shown, AnalyticsEvent ShowStatus)
+    {
+        public static readonly FullScreenEvents Interstitial = new(AnalyticsEvent.INTERSTITIAL_REQUEST_STATUS, AnalyticsEvent.INTERSTITIAL_SHOWN, AnalyticsEvent.INTERSTITIAL_SHOW_STATUS);
+        public static readonly FullScreenEvents Rewarded = new(AnalyticsEvent.REWARDED_REQUEST_STATUS, AnalyticsEvent.REWARDED_SHOWN, AnalyticsEvent.REWARDED_SHOW_STATUS);
+        public static readonly FullScreenEvents AppOpen = new(AnalyticsEvent.APPOPEN_REQUEST_STATUS, AnalyticsEvent.APPOPEN_SHOWN, AnalyticsEvent.APPOPEN_SHOW_STATUS);
+    }
+
+    private void ReportFullScreen(FullScreenPhase phase, FullScreenEvents events, string? errorCode, string? errorMessage, long lastRequestTime)
+    {
+        switch (phase)
         {
-            case AppOpenAdState.Requesting:
-                Send(AnalyticsEvent.APPOPEN_REQUEST_STATUS, Type(AD_REQUEST_STATUS.RESQUESTED));
+            case FullScreenPhase.Requesting:
+                Send(events.RequestStatus, Type(AD_REQUEST_STATUS.RESQUESTED));
                 break;
-            case AppOpenAdState.RequestFailed:
-                Send(AnalyticsEvent.APPOPEN_REQUEST_STATUS, Type(AD_REQUEST_STATUS.FAILED),
-                    Error(AppOpenAdvert.ErrorCode, AppOpenAdvert.ErrorMessage), Elapsed(AnalyticsParam.TIME_FAILED, AppOpenAdvert.LastRequestTime));
+            case FullScreenPhase.RequestFailed:
+                Send(events.RequestStatus, Type(AD_REQUEST_STATUS.FAILED),
+                    Error(errorCode, errorMessage), Elapsed(AnalyticsParam.TIME_FAILED, lastRequestTime));
                 break;
-            case AppOpenAdState.Ready:
-                Send(AnalyticsEvent.APPOPEN_REQUEST_STATUS, Type(AD_REQUEST_STATUS.SUCCESS),
-                    Elapsed(AnalyticsParam.TIME_SUCCESS, AppOpenAdvert.LastRequestTime));
+            case FullScreenPhase.Ready:
+                Send(events.RequestStatus, Type(AD_REQUEST_STATUS.SUCCESS), Elapsed(AnalyticsParam.TIME_SUCCESS, lastRequestTime));
                 break;
-            case AppOpenAdState.Showing:
-                AnalyticsManager.LogEvent(AnalyticsEvent.APPOPEN_SHOWN);
+            case FullScreenPhase.Showing:
+                AnalyticsManager.LogEvent(events.Shown);
                 break;
-            case AppOpenAdState.ShowFailed:
-                Send(AnalyticsEvent.APPOPEN_SHOW_STATUS, Error(AppOpenAdvert.ErrorCode, AppOpenAdvert.ErrorMessage), Type(AD_SHOW_STATUS.FAILED));
+            case FullScreenPhase.ShowFailed:
+                Send(events.ShowStatus, Error(errorCode, errorMessage), Type(AD_SHOW_STATUS.FAILED));
                 break;
         }
     }
