@@ -2,6 +2,7 @@ using Checkers.Engine.Ui;
 using Checkers.Game.Framework.Flux;
 using Checkers.Game.Framework.Localization;
 using Checkers.Game.Framework.Navigation;
+using Checkers.Game.Profile;
 
 namespace Checkers.Game.Ads;
 

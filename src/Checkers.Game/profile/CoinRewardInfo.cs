@@ -1,4 +1,4 @@
-namespace Checkers.Game.Ads;
+namespace Checkers.Game.Profile;
 
 /// <summary>The payload of the coin-reward screen: the coins, where they come from, and whether they are collected without a tap.</summary>
 public sealed record CoinRewardInfo

@@ -1,4 +1,4 @@
-namespace Checkers.Game.Ads;
+namespace Checkers.Game.Profile;
 
 /// <summary>Where the coins of the coin-reward screen come from.</summary>
 public enum RewardSourceType
