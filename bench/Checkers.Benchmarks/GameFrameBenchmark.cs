@@ -7,12 +7,17 @@ namespace Checkers.Benchmarks;
 
 /// <summary>
 /// The main thread's cost of one frame of the game screen while the computer searches on worker threads, in the
-/// headless host with the full view scene (board, panels, buttons) and the built-in search settings.
+/// headless host with the full view scene (board, panels, buttons) and the built-in search settings. Every frame
+/// over 1 ms is listed with its processor time, the collections that ran during it and what the main thread
+/// allocated in it; at the end, the types allocated most on the main thread and on the search's threads.
 /// </summary>
 internal sealed class GameFrameBenchmark : ViewTestBase
 {
     /// <summary>The computer's first turns run code for the first time (JIT) and are not timed.</summary>
     private const int WarmUpTurns = 2;
+
+    /// <summary>At most this many slow frames are listed one by one.</summary>
+    private const int ListedSlowFrames = 40;
 
     public static void Run()
     {
@@ -24,24 +29,53 @@ internal sealed class GameFrameBenchmark : ViewTestBase
     {
         Kiro.AIConfig = new EvaluatorConfig();
         var samples = new List<double>();
+        var slowFrames = new List<string>();
         // The computer moves first, so its search starts as soon as its start wait is over; the player answers
         // with its first legal move, and the frames of each of the computer's turns are timed.
         OpenGame(Params(EAdvType.Ai, isPlayer1: false));
         var watch = new Stopwatch();
-        int slow = 0, slowWithCollection = 0;
+        using var sampler = new AllocationSampler();
+        int slow = 0, slowWithCollection = 0, slowWaiting = 0;
+        var gens = new int[3];
+        var pauseBefore = TimeSpan.Zero;
+        var allBefore = GC.GetTotalAllocatedBytes(false);
         for (var turn = 0; turn < 14 && !Store.HasResult; turn++)
         {
+            if (turn == WarmUpTurns)
+            {
+                for (var g = 0; g < 3; g++) gens[g] = GC.CollectionCount(g);
+                pauseBefore = GC.GetTotalPauseDuration();
+                allBefore = GC.GetTotalAllocatedBytes(false);
+                sampler.Enabled = true;
+            }
             for (var frame = 0; frame < 4000 && !Store.HasResult && !PlayerToMove(); frame++)
             {
-                var collections = GC.CollectionCount(0);
+                var gen0 = GC.CollectionCount(0);
+                var gen1 = GC.CollectionCount(1);
+                var gen2 = GC.CollectionCount(2);
+                var mainBefore = GC.GetAllocatedBytesForCurrentThread();
+                var cpuBefore = ThreadCpuClock.Milliseconds();
                 watch.Restart();
                 Host.RunFrames(1);
                 watch.Stop();
+                var cpu = ThreadCpuClock.Milliseconds() - cpuBefore;
                 if (turn < WarmUpTurns) continue;
-                samples.Add(watch.Elapsed.TotalMilliseconds);
-                if (watch.Elapsed.TotalMilliseconds < 1) continue;
+                var ms = watch.Elapsed.TotalMilliseconds;
+                samples.Add(ms);
+                if (ms < 1) continue;
                 slow++;
-                if (GC.CollectionCount(0) != collections) slowWithCollection++;
+                var collected = GC.CollectionCount(0) != gen0;
+                if (collected) slowWithCollection++;
+                else if (cpu < ms / 2) slowWaiting++;
+                if (slowFrames.Count < ListedSlowFrames)
+                {
+                    var last = GC.GetGCMemoryInfo(GCKind.Any);
+                    var collection = collected
+                        ? $", last collection gen{last.Generation}: pause {last.PauseDurations[0].TotalMilliseconds:F2} ms, promoted {last.PromotedBytes / 1024.0:F0} KB"
+                        : "";
+                    slowFrames.Add($"  turn {turn} frame {frame}: {ms:F2} ms ({cpu:F2} ms on the processor), collections gen0 {GC.CollectionCount(0) - gen0} gen1 {GC.CollectionCount(1) - gen1} " +
+                        $"gen2 {GC.CollectionCount(2) - gen2}, main thread allocated {(GC.GetAllocatedBytesForCurrentThread() - mainBefore) / 1024.0:F1} KB{collection}");
+                }
             }
             if (Store.HasResult) break;
             TapMove(FirstLegal());
@@ -51,7 +85,14 @@ internal sealed class GameFrameBenchmark : ViewTestBase
         double At(double q) => samples[Math.Min(samples.Count - 1, (int)(q * samples.Count))];
         Console.WriteLine($"game screen frames while the computer thinks: {samples.Count} frames, " +
             $"mean {samples.Average():F3} ms, p50 {At(0.5):F3} ms, p99 {At(0.99):F3} ms, max {samples[^1]:F3} ms (target: under 1 ms); " +
-            $"{slow} frames over 1 ms, {slowWithCollection} of them with a garbage collection (the search's allocations pause every thread)");
+            $"{slow} frames over 1 ms: {slowWithCollection} with a garbage collection (it pauses every thread), {slowWaiting} more that spent " +
+            $"less than half their time on the processor (the frame's thread waited for one), {slow - slowWithCollection - slowWaiting} busy");
+        Console.WriteLine($"collections over the timed turns: gen0 {GC.CollectionCount(0) - gens[0]}, gen1 {GC.CollectionCount(1) - gens[1]}, " +
+            $"gen2 {GC.CollectionCount(2) - gens[2]}, {(GC.GetTotalPauseDuration() - pauseBefore).TotalMilliseconds:F0} ms of pauses; " +
+            $"{(GC.GetTotalAllocatedBytes(false) - allBefore) / 1e6:F1} MB allocated by all threads");
+        foreach (var line in slowFrames) Console.WriteLine(line);
+        sampler.Enabled = false;
+        sampler.Print(12);
     }
 
     private bool PlayerToMove() => Store.CurrentPlayerType == Checkers.Game.Rules.BoardPlayerType.Player1 && !Store.IsTurnSwitching;

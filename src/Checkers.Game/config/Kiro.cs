@@ -377,6 +377,7 @@ public sealed class Kiro
     }
 
     /// <summary>Whether the store's review prompt is due: the total of won matches is one of the configured values.</summary>
+    [KiroButton]
     public static bool CanShowAppReview()
     {
         var victories = AppReviewConfig.AppReviewVictories;
@@ -395,6 +396,7 @@ public sealed class Kiro
     }
 
     /// <summary>Whether an interstitial may show after the matches played so far.</summary>
+    [KiroButton]
     public static bool CanShowInterstitial() => InterstitialRule(PlayedGames);
 
     /// <summary>Whether an interstitial may show after the next match.</summary>

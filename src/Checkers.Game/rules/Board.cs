@@ -3,7 +3,8 @@ namespace Checkers.Game.Rules;
 /// <summary>
 /// The rules of play: the initial position, cell numbering and the legal moves of one side under a rule set.
 /// Captures are compulsory and a capture chain is one complete move taken to its end. Pieces are generated in
-/// scan order (row 0 to 7, column 0 to 7 within a row), so the results are deterministic.
+/// scan order (row 0 to 7, column 0 to 7 within a row), so the results are deterministic. Capture chains are
+/// followed by trying each step on a working grid and taking it back afterwards.
 /// </summary>
 public static class Board
 {
@@ -80,10 +81,30 @@ public static class Board
     /// <summary>The legal moves of a side as one list: each movable piece's moves in turn, pieces in scan order.</summary>
     public static List<BoardMove> GetValidMovesFlat(BoardState state, BoardRules rules, BoardPlayerType player)
     {
+        var moves = new MoveList();
+        var generation = new Generation(moves, rules, state.PieceArray, gridIsPrivate: false);
+        GenerateAll(ref generation, player);
+        return moves.TakeList();
+    }
+
+    /// <summary>
+    /// The same into a reused move list (its earlier moves are overwritten), for a board that no other thread can
+    /// see while the moves are generated: capture chains are tried on the board itself, each step taken back
+    /// before the next, instead of on a copy. The board is as it was when the call returns.
+    /// </summary>
+    internal static void GetValidMovesOnPrivateBoard(BoardState state, BoardRules rules, BoardPlayerType player, MoveList moves)
+    {
+        moves.Clear();
+        var generation = new Generation(moves, rules, state.PieceArray, gridIsPrivate: true);
+        GenerateAll(ref generation, player);
+    }
+
+    private static void GenerateAll(ref Generation generation, BoardPlayerType player)
+    {
         var yDir = DirectionOf(player);
         var sign = player == BoardPlayerType.Player1 ? -1 : 1;
-        var grid = state.PieceArray;
-        var moves = new List<BoardMove>();
+        var grid = generation.Source;
+        var moves = generation.Moves;
         var maxJumps = 0;
         for (var row = 0; row < Size; row++)
         {
@@ -92,7 +113,8 @@ public static class Board
                 var piece = grid[col][row];
                 if ((int)piece * sign <= 0) continue;
                 var first = moves.Count;
-                GetValidMovesForPosition(state, moves, rules, piece, col, row, yDir, null, false);
+                var branch = new Branch(moves, null, col, row);
+                GeneratePiece(ref generation, grid, piece, col, row, yDir, ref branch, false);
                 for (var i = first; i < moves.Count; i++)
                 {
                     if (moves[i].JumpsCount > maxJumps) maxJumps = moves[i].JumpsCount;
@@ -103,15 +125,36 @@ public static class Board
         if (maxJumps > 0)
         {
             // Captures are compulsory: plain moves go, and under the most-captures rule so do shorter chains.
-            var minJumps = rules.MustCaptureMost ? maxJumps : 1;
-            var kept = 0;
-            for (var i = 0; i < moves.Count; i++)
-            {
-                if (moves[i].JumpsCount >= minJumps) moves[kept++] = moves[i];
-            }
-            moves.RemoveRange(kept, moves.Count - kept);
+            moves.KeepCaptures(generation.Rules.MustCaptureMost ? maxJumps : 1);
         }
-        return moves;
+    }
+
+    /// <summary>
+    /// Whether a side has a legal move, without listing any: some piece can step to an empty neighbour cell in
+    /// a direction it may move in, or jump a neighbouring opposing piece onto an empty cell behind it in a
+    /// direction it may capture in (a flying king's nearest cell along a ray decides the same way). Equal to
+    /// <c>GetValidMovesFlat(...).Count &gt; 0</c>.
+    /// </summary>
+    public static bool HasValidMove(BoardState state, BoardRules rules, BoardPlayerType player)
+    {
+        var yDir = DirectionOf(player);
+        var sign = player == BoardPlayerType.Player1 ? -1 : 1;
+        var grid = state.PieceArray;
+        for (var row = 0; row < Size; row++)
+        {
+            for (var col = 0; col < Size; col++)
+            {
+                var piece = grid[col][row];
+                if ((int)piece * sign <= 0) continue;
+                var king = IsKing(piece);
+                var backwardCaptures = king || rules.BackwardsCapture;
+                if (TryShortStep(grid, piece, col, row, -1, yDir, true) != StepKind.None) return true;
+                if (TryShortStep(grid, piece, col, row, 1, yDir, true) != StepKind.None) return true;
+                if (backwardCaptures && TryShortStep(grid, piece, col, row, -1, -yDir, king) != StepKind.None) return true;
+                if (backwardCaptures && TryShortStep(grid, piece, col, row, 1, -yDir, king) != StepKind.None) return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>
@@ -120,15 +163,33 @@ public static class Board
     /// </summary>
     public static long Perft(BoardState state, BoardRules rules, BoardPlayerType player, int depth)
     {
-        var moves = GetValidMovesFlat(state, rules, player);
-        if (depth <= 1) return depth == 1 ? moves.Count : 1;
-        var next = player == BoardPlayerType.Player1 ? BoardPlayerType.Player2 : BoardPlayerType.Player1;
-        long total = 0;
-        foreach (var move in moves)
+        if (depth <= 0) return 1;
+        // One board and one move list per ply, reused for every position of that ply.
+        var boards = new BoardState[depth];
+        var lists = new MoveList[depth];
+        boards[0] = new BoardState(state);
+        for (var ply = 0; ply < depth; ply++)
         {
-            var child = new BoardState(state);
-            child.ApplyMove(move, rules);
-            total += Perft(child, rules, next, depth - 1);
+            if (ply > 0) boards[ply] = new BoardState(state.BoardSize);
+            lists[ply] = new MoveList();
+        }
+        return Perft(boards, lists, 0, rules, player, depth);
+    }
+
+    private static long Perft(BoardState[] boards, MoveList[] lists, int ply, BoardRules rules, BoardPlayerType player, int depth)
+    {
+        var board = boards[ply];
+        var moves = lists[ply];
+        GetValidMovesOnPrivateBoard(board, rules, player, moves);
+        if (depth == 1) return moves.Count;
+        var next = player == BoardPlayerType.Player1 ? BoardPlayerType.Player2 : BoardPlayerType.Player1;
+        var child = boards[ply + 1];
+        long total = 0;
+        for (var i = 0; i < moves.Count; i++)
+        {
+            child.CopyFrom(board);
+            child.ApplyMove(moves[i], rules);
+            total += Perft(boards, lists, ply + 1, rules, next, depth - 1);
         }
         return total;
     }
@@ -137,21 +198,17 @@ public static class Board
     /// Generates the complete moves of one piece and appends them to <paramref name="moveList"/>.
     /// <paramref name="cPiece"/> is the piece's value, (<paramref name="col"/>, <paramref name="row"/>) the cell it
     /// stands on, <paramref name="boardMove"/> the move in progress (null at the top level) and
-    /// <paramref name="mustJump"/> true in a continuation after a capture. The board is never changed: every
-    /// capture step is tried on a private copy.
+    /// <paramref name="mustJump"/> true in a continuation after a capture. The board is never changed: capture
+    /// steps are tried on a private copy.
     /// </summary>
     public static void GetValidMovesForPosition(BoardState state, List<BoardMove> moveList, BoardRules rules, EBoardPiece cPiece,
         int col, int row, int yDir, BoardMove? boardMove, bool mustJump)
     {
-        var branch = new Branch(moveList, boardMove, col, row);
-        if (IsKing(cPiece) && rules.FlyingKing)
-        {
-            GenerateFlying(state, moveList, rules, cPiece, col, row, yDir, ref branch, mustJump);
-        }
-        else
-        {
-            GenerateShort(state, moveList, rules, cPiece, col, row, yDir, ref branch, mustJump);
-        }
+        var moves = new MoveList();
+        var generation = new Generation(moves, rules, state.PieceArray, gridIsPrivate: false);
+        var branch = new Branch(moves, boardMove, col, row);
+        GeneratePiece(ref generation, state.PieceArray, cPiece, col, row, yDir, ref branch, mustJump);
+        moveList.AddRange(moves.TakeList());
     }
 
     /// <summary>
@@ -181,16 +238,28 @@ public static class Board
         return moves.TryGetValue(IndexOf(start), out var pieceMoves) ? FindMove(pieceMoves, move) : null;
     }
 
+    private static void GeneratePiece(ref Generation generation, EBoardPiece[][] grid, EBoardPiece piece, int col, int row, int yDir,
+        ref Branch branch, bool mustJump)
+    {
+        if (IsKing(piece) && generation.Rules.FlyingKing)
+        {
+            GenerateFlying(ref generation, grid, piece, col, row, yDir, ref branch, mustJump);
+        }
+        else
+        {
+            GenerateShort(ref generation, grid, piece, col, row, yDir, ref branch, mustJump);
+        }
+    }
+
     /// <summary>
     /// Men, and kings when kings do not fly: one diagonal square at a time. Men step only forward and capture
     /// backwards only when the rules allow it; a continuation only captures.
     /// </summary>
-    private static void GenerateShort(BoardState state, List<BoardMove> moveList, BoardRules rules, EBoardPiece piece,
+    private static void GenerateShort(ref Generation generation, EBoardPiece[][] grid, EBoardPiece piece,
         int col, int row, int yDir, ref Branch branch, bool mustJump)
     {
-        var grid = state.PieceArray;
         var king = IsKing(piece);
-        var backwards = king || rules.BackwardsCapture;
+        var backwards = king || generation.Rules.BackwardsCapture;
         var forwardSteps = !mustJump;
         var backwardSteps = king && !mustJump;
 
@@ -202,10 +271,10 @@ public static class Board
             ? StepKind.Capture
             : StepKind.Step;
 
-        if (k0 == take) TakeShort(state, moveList, rules, col, row, -1, yDir, take, yDir, ref branch);
-        if (k1 == take) TakeShort(state, moveList, rules, col, row, 1, yDir, take, yDir, ref branch);
-        if (k2 == take) TakeShort(state, moveList, rules, col, row, -1, -yDir, take, yDir, ref branch);
-        if (k3 == take) TakeShort(state, moveList, rules, col, row, 1, -yDir, take, yDir, ref branch);
+        if (k0 == take) TakeShort(ref generation, grid, col, row, -1, yDir, take, yDir, ref branch);
+        if (k1 == take) TakeShort(ref generation, grid, col, row, 1, yDir, take, yDir, ref branch);
+        if (k2 == take) TakeShort(ref generation, grid, col, row, -1, -yDir, take, yDir, ref branch);
+        if (k3 == take) TakeShort(ref generation, grid, col, row, 1, -yDir, take, yDir, ref branch);
     }
 
     private static StepKind TryShortStep(EBoardPiece[][] grid, EBoardPiece piece, int col, int row, int dx, int dy, bool plainAllowed)
@@ -221,7 +290,7 @@ public static class Board
         return OnBoard(bc, br) && grid[bc][br] == EBoardPiece.None ? StepKind.Capture : StepKind.None;
     }
 
-    private static void TakeShort(BoardState state, List<BoardMove> moveList, BoardRules rules, int col, int row, int dx, int dy,
+    private static void TakeShort(ref Generation generation, EBoardPiece[][] grid, int col, int row, int dx, int dy,
         StepKind kind, int yDir, ref Branch branch)
     {
         var move = branch.Next();
@@ -231,23 +300,24 @@ public static class Board
             return;
         }
 
-        var landing = new CellPosition(col + 2 * dx, row + 2 * dy);
-        var captured = new CellPosition(col + dx, row + dy);
-        move.AddMove(landing.Col, landing.Row);
-        move.AddJump(captured.Col, captured.Row);
-        var copy = new BoardState(state);
-        copy.ApplySingleMove(new CellPosition(col, row), landing, captured, rules, 1);
-        GetValidMovesForPosition(copy, moveList, rules, copy[landing], landing.Col, landing.Row, yDir, move, true);
+        var landingCol = col + 2 * dx;
+        var landingRow = row + 2 * dy;
+        move.AddMove(landingCol, landingRow);
+        move.AddJump(col + dx, row + dy);
+        var work = generation.Writable(grid);
+        var step = Step.Take(work, col, row, landingCol, landingRow, col + dx, row + dy, generation.Rules);
+        var next = new Branch(generation.Moves, move, landingCol, landingRow);
+        GeneratePiece(ref generation, work, work[landingCol][landingRow], landingCol, landingRow, yDir, ref next, true);
+        step.TakeBack(work);
     }
 
     /// <summary>
     /// Flying kings: slides along whole diagonals and long-range captures. After a capture the king lands on
     /// a square from which it can capture again when there is one; it never turns back along the line it came by.
     /// </summary>
-    private static void GenerateFlying(BoardState state, List<BoardMove> moveList, BoardRules rules, EBoardPiece piece,
+    private static void GenerateFlying(ref Generation generation, EBoardPiece[][] grid, EBoardPiece piece,
         int col, int row, int yDir, ref Branch branch, bool mustJump)
     {
-        var grid = state.PieceArray;
         var cameBy = branch.Given is { MovesCount: > 0 } given ? given.LastDirection : default;
         var hasLanding = branch.Given is { MovesCount: > 0 };
 
@@ -304,7 +374,7 @@ public static class Board
             {
                 if (capturedCols[ray] >= 0)
                 {
-                    TakeFlyingCapture(state, moveList, rules, piece, col, row, dx, dy, capturedCols[ray], capturedRows[ray], counts[ray], yDir, ref branch);
+                    TakeFlyingCapture(ref generation, grid, piece, col, row, dx, dy, capturedCols[ray], capturedRows[ray], counts[ray], yDir, ref branch);
                 }
             }
             else if (!mustJump)
@@ -314,10 +384,9 @@ public static class Board
         }
     }
 
-    private static void TakeFlyingCapture(BoardState state, List<BoardMove> moveList, BoardRules rules, EBoardPiece piece,
+    private static void TakeFlyingCapture(ref Generation generation, EBoardPiece[][] grid, EBoardPiece piece,
         int col, int row, int dx, int dy, int capturedCol, int capturedRow, int candidates, int yDir, ref Branch branch)
     {
-        var grid = state.PieceArray;
         // Candidates from which the capture can go on sideways, judged on the board before this capture.
         var qualifying = 0;
         for (var i = 1; i <= candidates; i++)
@@ -331,19 +400,21 @@ public static class Board
             qualifying = 1 << candidates;
         }
 
-        var captured = new CellPosition(capturedCol, capturedRow);
         for (var i = 1; i <= candidates; i++)
         {
-            var landing = new CellPosition(capturedCol + i * dx, capturedRow + i * dy);
+            var landingCol = capturedCol + i * dx;
+            var landingRow = capturedRow + i * dy;
             if (qualifying != 0 && (qualifying & (1 << i)) == 0) continue;
             var move = branch.Next();
-            move.AddMove(landing.Col, landing.Row);
+            move.AddMove(landingCol, landingRow);
             move.AddJump(capturedCol, capturedRow);
             if (qualifying == 0) continue;
 
-            var copy = new BoardState(state);
-            copy.ApplySingleMove(new CellPosition(col, row), landing, captured, rules, 1);
-            GetValidMovesForPosition(copy, moveList, rules, piece, landing.Col, landing.Row, yDir, move, false);
+            var work = generation.Writable(grid);
+            var step = Step.Take(work, col, row, landingCol, landingRow, capturedCol, capturedRow, generation.Rules);
+            var next = new Branch(generation.Moves, move, landingCol, landingRow);
+            GeneratePiece(ref generation, work, piece, landingCol, landingRow, yDir, ref next, false);
+            step.TakeBack(work);
         }
     }
 
@@ -381,13 +452,89 @@ public static class Board
     }
 
     /// <summary>
+    /// What one generation call works with: the move list it fills, the rule set, the board it reads and the grid
+    /// on which capture steps are tried. A board nobody else can see is itself that grid; otherwise a copy is made
+    /// at the first capture step and serves every later one. Each step is taken back before the next, so the
+    /// working grid always holds the position being generated from.
+    /// </summary>
+    private struct Generation
+    {
+        public readonly MoveList Moves;
+        public readonly BoardRules Rules;
+        public readonly EBoardPiece[][] Source;
+        private EBoardPiece[][]? _work;
+
+        public Generation(MoveList moves, BoardRules rules, EBoardPiece[][] source, bool gridIsPrivate)
+        {
+            Moves = moves;
+            Rules = rules;
+            Source = source;
+            _work = gridIsPrivate ? source : null;
+        }
+
+        /// <summary>The grid to try a capture step on, holding the same position as <paramref name="current"/>.</summary>
+        public EBoardPiece[][] Writable(EBoardPiece[][] current)
+        {
+            if (_work != null) return _work;
+            var copy = new EBoardPiece[current.Length][];
+            for (var col = 0; col < current.Length; col++) copy[col] = (EBoardPiece[])current[col].Clone();
+            _work = copy;
+            return copy;
+        }
+    }
+
+    /// <summary>
+    /// One capture step tried on a working grid, as <see cref="BoardState.ApplySingleMove"/> plays a step that is
+    /// not a move's last: the piece moves (crowned on its far row when the rules crown during a capture) and the
+    /// captured piece goes. <see cref="TakeBack"/> puts the three cells back as they were.
+    /// </summary>
+    private readonly struct Step
+    {
+        private readonly int _fromCol, _fromRow, _toCol, _toRow, _capturedCol, _capturedRow;
+        private readonly EBoardPiece _fromPiece, _toPiece, _capturedPiece;
+
+        private Step(int fromCol, int fromRow, int toCol, int toRow, int capturedCol, int capturedRow,
+            EBoardPiece fromPiece, EBoardPiece toPiece, EBoardPiece capturedPiece)
+        {
+            _fromCol = fromCol;
+            _fromRow = fromRow;
+            _toCol = toCol;
+            _toRow = toRow;
+            _capturedCol = capturedCol;
+            _capturedRow = capturedRow;
+            _fromPiece = fromPiece;
+            _toPiece = toPiece;
+            _capturedPiece = capturedPiece;
+        }
+
+        public static Step Take(EBoardPiece[][] grid, int fromCol, int fromRow, int toCol, int toRow, int capturedCol, int capturedRow, BoardRules rules)
+        {
+            var step = new Step(fromCol, fromRow, toCol, toRow, capturedCol, capturedRow,
+                grid[fromCol][fromRow], grid[toCol][toRow], grid[capturedCol][capturedRow]);
+            var piece = step._fromPiece;
+            if (IsMan(piece) && rules.CoronationDuringAttack && toRow == (piece < 0 ? 7 : 0)) piece = Crowned(piece);
+            grid[fromCol][fromRow] = EBoardPiece.None;
+            grid[toCol][toRow] = piece;
+            grid[capturedCol][capturedRow] = EBoardPiece.None;
+            return step;
+        }
+
+        public void TakeBack(EBoardPiece[][] grid)
+        {
+            grid[_capturedCol][_capturedRow] = _capturedPiece;
+            grid[_toCol][_toRow] = _toPiece;
+            grid[_fromCol][_fromRow] = _fromPiece;
+        }
+    }
+
+    /// <summary>
     /// Hands out the moves that the results of one generation step extend. The first result extends the move in
     /// progress (at the top level a new move, listed when it is made); every further result extends a fresh copy
     /// of the move as it was when the step began, listed when it is made.
     /// </summary>
     private struct Branch
     {
-        private readonly List<BoardMove> _moveList;
+        private readonly MoveList _moveList;
         private readonly int _col;
         private readonly int _row;
         private readonly int _movesAtEntry;
@@ -395,7 +542,7 @@ public static class Board
         private readonly EMoveType _typeAtEntry;
         private bool _firstTaken;
 
-        public Branch(List<BoardMove> moveList, BoardMove? given, int col, int row)
+        public Branch(MoveList moveList, BoardMove? given, int col, int row)
         {
             _moveList = moveList;
             Given = given;
@@ -415,14 +562,9 @@ public static class Board
             if (!_firstTaken)
             {
                 _firstTaken = true;
-                if (Given != null) return Given;
-                var created = new BoardMove(_col, _row);
-                _moveList.Add(created);
-                return created;
+                return Given ?? _moveList.Add(_col, _row);
             }
-            var fresh = Given == null ? new BoardMove(_col, _row) : new BoardMove(Given, _movesAtEntry, _jumpsAtEntry, _typeAtEntry);
-            _moveList.Add(fresh);
-            return fresh;
+            return Given == null ? _moveList.Add(_col, _row) : _moveList.AddCopy(Given, _movesAtEntry, _jumpsAtEntry, _typeAtEntry);
         }
     }
 }

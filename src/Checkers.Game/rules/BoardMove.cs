@@ -6,7 +6,8 @@ namespace Checkers.Game.Rules;
 /// <summary>
 /// One complete move of one piece: the start cell, the landings in order (the last one is the destination),
 /// the unit direction of each landing and the captured cells in order of capture. Once built by the move
-/// generator or the wire reader a move is only read, and may be shared between threads.
+/// generator or the wire reader a move is only read, and may be shared between threads. The move lists of a
+/// playout (<see cref="MoveList"/>) reuse their moves from one position to the next; those never leave their thread.
 /// </summary>
 public sealed class BoardMove
 {
@@ -21,7 +22,7 @@ public sealed class BoardMove
     // Created with the first captured cell; plain moves never need it.
     private List<CellPosition>? _Jumps;
 
-    private readonly CellPosition _StartPosition;
+    private CellPosition _StartPosition;
     private EMoveType _MoveType;
 
     public BoardMove(int col, int row)
@@ -48,6 +49,32 @@ public sealed class BoardMove
             _Jumps = new List<CellPosition>(jumpsCount + 1);
             for (var i = 0; i < jumpsCount; i++) _Jumps.Add(clone._Jumps![i]);
         }
+        _MoveType = moveType;
+    }
+
+    /// <summary>Makes this move a new one from (col, row) without landings, keeping its lists' storage.</summary>
+    internal void Reset(int col, int row)
+    {
+        _StartPosition = new CellPosition(col, row);
+        _Moves.Clear();
+        _Jumps?.Clear();
+        _Directions = null;
+        _MoveType = EMoveType.Move;
+    }
+
+    /// <summary>Makes this move a copy of the first landings and captured cells of another, keeping its lists' storage.</summary>
+    internal void ResetTo(BoardMove clone, int movesCount, int jumpsCount, EMoveType moveType)
+    {
+        _StartPosition = clone._StartPosition;
+        _Moves.Clear();
+        for (var i = 0; i < movesCount; i++) _Moves.Add(clone._Moves[i]);
+        _Jumps?.Clear();
+        if (jumpsCount > 0)
+        {
+            _Jumps ??= new List<CellPosition>(jumpsCount + 1);
+            for (var i = 0; i < jumpsCount; i++) _Jumps.Add(clone._Jumps![i]);
+        }
+        _Directions = null;
         _MoveType = moveType;
     }
 

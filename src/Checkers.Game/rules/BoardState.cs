@@ -38,6 +38,13 @@ public struct BoardState
         }
     }
 
+    /// <summary>Overwrites this board's cells with those of another board of the same size; the grid stays this board's own.</summary>
+    public readonly void CopyFrom(BoardState other)
+    {
+        var source = other.PieceArray;
+        for (var col = 0; col < source.Length; col++) source[col].AsSpan().CopyTo(PieceArray[col]);
+    }
+
     public EBoardPiece this[int col, int row]
     {
         readonly get => PieceArray[col][row];

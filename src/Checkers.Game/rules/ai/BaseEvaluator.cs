@@ -64,22 +64,20 @@ public abstract class BaseEvaluator<T>
     public INode<T> RootNode => _RootNode;
 
     /// <summary>
-    /// The parallel search: the root gets one child per first action, each searched by its own long-running
-    /// task started as soon as the child exists; when all tasks have ended the best child's action is returned.
+    /// The parallel search: the root gets one child per first action, on the caller's thread; then each child is
+    /// searched by its own long-running task; when all tasks have ended the best child's action is returned.
     /// The awaiting caller resumes in its own context. A failure of any task fails the search.
     /// </summary>
     public async Task<IAction<T>> AsyncCalculateBestAction()
     {
-        var tasks = new List<Task>();
-        while (_Expansion.CanGenerateNext(_RootNode.State))
-        {
-            var child = ExpandNode(_RootNode);
-            tasks.Add(Task.Factory.StartNew(() => Search(child), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default));
-        }
+        var children = new List<INode<T>>();
+        while (_Expansion.CanGenerateNext(_RootNode.State)) children.Add(ExpandNode(_RootNode));
 
         try
         {
-            await Task.WhenAll(tasks);
+            // Starting a long-running task creates a thread and waits for it to run, a fraction of a millisecond
+            // each; the tasks are therefore started from the thread pool, never on the caller's (the frame's) thread.
+            await Task.Run(() => StartSearches(children));
             return ChooseBestAction();
         }
         catch (Exception exception)
@@ -87,6 +85,17 @@ public abstract class BaseEvaluator<T>
             Log.Error(exception.Message);
             throw;
         }
+    }
+
+    private Task StartSearches(List<INode<T>> children)
+    {
+        var tasks = new Task[children.Count];
+        for (var i = 0; i < tasks.Length; i++)
+        {
+            var child = children[i];
+            tasks[i] = Task.Factory.StartNew(() => Search(child), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        }
+        return Task.WhenAll(tasks);
     }
 
     /// <summary>The single-threaded search: the whole tree grown from the root on the caller's thread.</summary>
@@ -126,7 +135,7 @@ public abstract class BaseEvaluator<T>
             else
             {
                 if (node.NumVisits >= _MinExpVisits) node = ExpandNode(node);
-                score = _Scoring.CalculateScore(Simulate(node));
+                score = SimulateScore(node);
             }
             BackPropagate(node, score);
         }
@@ -150,8 +159,10 @@ public abstract class BaseEvaluator<T>
 
             INode<T>? best = null;
             var bestScore = -float.MaxValue;
-            foreach (var child in children)
+            // Indexed, not enumerated: an enumerator through the interface would be allocated at every step down.
+            for (var i = 0; i < children.Count; i++)
             {
+                var child = children[i];
                 var score = CalcUCB(child);
                 if (score > bestScore)
                 {
@@ -202,6 +213,12 @@ public abstract class BaseEvaluator<T>
             throw;
         }
     }
+
+    /// <summary>
+    /// The score of a playout from the node's state: by default <see cref="Simulate"/> scored by the scoring
+    /// strategy. A game may play out faster on states of its own, drawing the same random actions.
+    /// </summary>
+    protected virtual float SimulateScore(INode<T> node) => _Scoring.CalculateScore(Simulate(node));
 
     /// <summary>Adds the score, as each node's own state turns it, to the node and every ancestor up to the root.</summary>
     public void BackPropagate(INode<T> node, float score)

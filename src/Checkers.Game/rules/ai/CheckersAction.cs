@@ -20,8 +20,6 @@ public sealed class CheckersAction : IAction<CheckersNodeState>
     public CheckersNodeState Execute(CheckersNodeState state)
     {
         var move = _Move ?? throw new InvalidOperationException("The root action holds no move to play.");
-        var next = new CheckersNodeState(state, false);
-        next.ApplyMove(move);
-        return next;
+        return CheckersNodeState.Child(state, move);
     }
 }

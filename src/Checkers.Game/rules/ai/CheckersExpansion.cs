@@ -50,6 +50,15 @@ public sealed class CheckersExpansion : IExpansion<CheckersNodeState>
         }
     }
 
+    /// <summary>
+    /// The index of a random pick among <paramref name="count"/> moves, drawn exactly as <see cref="GenerateRandom"/>
+    /// draws it; a playout that moves on in place picks its moves with it.
+    /// </summary>
+    internal int NextRandomIndex(int count)
+    {
+        lock (_Random) return _Random.Next(count);
+    }
+
     public bool CanGenerateNext(CheckersNodeState state) =>
         state.ValidMoves.Count > 0 && state.ParsedCount < state.ValidMoves.Count;
 }

@@ -1,14 +1,36 @@
+using System.Numerics;
+
 namespace Checkers.Game.Rules.AI;
 
 /// <summary>
 /// A position in the search: the board, the side to move, its legal moves and both sides' material (1 per
-/// man, 2 per king; a side to move without a legal move scores 0).
+/// man, 2 per king; a side to move without a legal move scores 0). The states the search adds to its tree keep
+/// their board packed into four bit sets (one bit per cell for each kind of piece) and list their moves on first
+/// request: most of them are only played out from, never expanded, and the tree stays small for the collector.
+/// A playout works on one state of its own that it moves on ply after ply (<see cref="StartPlayout"/>,
+/// <see cref="Advance"/>), reusing its board and move list.
 /// </summary>
 public sealed class CheckersNodeState
 {
+    private const int Cells = 64;
+
     private BoardPlayerType _CurrentPlayer;
-    private readonly BoardState _BoardState;
-    private IReadOnlyList<BoardMove> _ValidMoves;
+
+    // The board as a grid; for a packed state null until the grid is first asked for (then made once and kept).
+    private BoardState _BoardState;
+
+    // A packed state's board: bit (col + 8 × row) set where the piece of that kind stands.
+    private bool _Packed;
+    private ulong _P1Men;
+    private ulong _P1Kings;
+    private ulong _P2Men;
+    private ulong _P2Kings;
+
+    // Null until first requested for a state of the tree made by Child; always set otherwise.
+    private IReadOnlyList<BoardMove>? _ValidMoves;
+
+    // Whether the side to move has a legal move; kept for a state whose moves are not listed yet.
+    private bool _HasValidMoves;
 
     // Created on first use: playout states never hand out moves in order.
     private HashSet<int>? _ParsedMoves;
@@ -16,7 +38,10 @@ public sealed class CheckersNodeState
     private readonly BoardRules _Rules;
     private int _ScoreP1;
     private int _ScoreP2;
-    private readonly int _Depth;
+    private int _Depth;
+
+    // The reused move list of a playout state; null for the states of the tree.
+    private readonly MoveList? _PlayoutMoves;
 
     /// <summary>The search's root: keeps the given board without copying it (nothing in the search writes to it).</summary>
     public CheckersNodeState(BoardState boardState, BoardRules rules, BoardPlayerType currentPlayer)
@@ -25,7 +50,7 @@ public sealed class CheckersNodeState
         _BoardState = boardState;
         _Rules = rules;
         _Depth = 0;
-        _ValidMoves = Board.GetValidMovesFlat(boardState, rules, currentPlayer);
+        SetValidMoves(Board.GetValidMovesFlat(boardState, rules, currentPlayer));
         CalculateScore();
     }
 
@@ -38,15 +63,73 @@ public sealed class CheckersNodeState
         _CurrentPlayer = swapPlayers ? Opponent(other._CurrentPlayer) : other._CurrentPlayer;
         _Rules = other._Rules;
         _Depth = other._Depth + 1;
-        _BoardState = new BoardState(other._BoardState);
-        _ValidMoves = Array.Empty<BoardMove>();
+        _BoardState = new BoardState(other.BoardState);
+        SetValidMoves(Array.Empty<BoardMove>());
+    }
+
+    /// <summary>A playout state: an empty board of its own and a reused move list, set by <see cref="StartPlayout"/>.</summary>
+    internal CheckersNodeState(BoardRules rules, int boardSize)
+    {
+        _Rules = rules;
+        _BoardState = new BoardState(boardSize);
+        _PlayoutMoves = new MoveList();
+        SetValidMoves(_PlayoutMoves);
+    }
+
+    /// <summary>A packed tree state one ply below a parent, after the position and side to move have been worked out.</summary>
+    private CheckersNodeState(BoardRules rules, BoardPlayerType currentPlayer, int depth, BoardState position)
+    {
+        _Rules = rules;
+        _CurrentPlayer = currentPlayer;
+        _Depth = depth;
+        _Packed = true;
+        Pack(position);
     }
 
     public BoardPlayerType CurrentPlayer => _CurrentPlayer;
 
-    public BoardState BoardState => _BoardState;
+    /// <summary>
+    /// The board. For a state of the search's tree it is made from the packed board on first request and is
+    /// only to be read.
+    /// </summary>
+    public BoardState BoardState
+    {
+        get
+        {
+            if (!_Packed) return _BoardState;
+            var grid = Volatile.Read(ref _BoardState.PieceArray);
+            if (grid == null)
+            {
+                var made = new BoardState(8);
+                UnpackInto(made.PieceArray);
+                grid = Interlocked.CompareExchange(ref _BoardState.PieceArray, made.PieceArray, null) ?? made.PieceArray;
+            }
+            return new BoardState { PieceArray = grid, BoardSize = 8 };
+        }
+    }
 
-    public IReadOnlyList<BoardMove> ValidMoves => _ValidMoves;
+    /// <summary>The legal moves of the side to move, in the generator's order.</summary>
+    public IReadOnlyList<BoardMove> ValidMoves
+    {
+        get
+        {
+            var moves = Volatile.Read(ref _ValidMoves);
+            if (moves != null) return moves;
+            // Listed on a grid of its own, which the generator may write to while it tries captures.
+            var grid = new BoardState(8);
+            UnpackInto(grid.PieceArray);
+            var list = new MoveList();
+            Board.GetValidMovesOnPrivateBoard(grid, _Rules, _CurrentPlayer, list);
+            moves = list.TakeList();
+            return Interlocked.CompareExchange(ref _ValidMoves, moves, null) ?? moves;
+        }
+    }
+
+    /// <summary>Whether the side to move has no legal move (answered without listing the moves).</summary>
+    public bool HasNoValidMoves => Volatile.Read(ref _ValidMoves) is { } moves ? moves.Count == 0 : !_HasValidMoves;
+
+    /// <summary>Whether the moves are listed already.</summary>
+    internal bool HasListedMoves => Volatile.Read(ref _ValidMoves) != null;
 
     /// <summary>Indices into <see cref="ValidMoves"/> already handed out in order.</summary>
     public HashSet<int> ParsedMoves => _ParsedMoves ??= new HashSet<int>();
@@ -65,9 +148,72 @@ public sealed class CheckersNodeState
     /// <summary>Plays a move on this state's board and passes the turn to the other side.</summary>
     public void ApplyMove(BoardMove boardMove)
     {
+        if (_PlayoutMoves != null)
+        {
+            Advance(boardMove);
+            return;
+        }
+        if (_Packed)
+        {
+            // Played on from now on as a grid.
+            _BoardState = BoardState;
+            _Packed = false;
+        }
         _BoardState.ApplyMove(boardMove, _Rules);
         _CurrentPlayer = Opponent(_CurrentPlayer);
-        _ValidMoves = Board.GetValidMovesFlat(_BoardState, _Rules, _CurrentPlayer);
+        SetValidMoves(Board.GetValidMovesFlat(_BoardState, _Rules, _CurrentPlayer));
+        CalculateScore();
+    }
+
+    /// <summary>
+    /// The state one ply below <paramref name="parent"/> after <paramref name="move"/>, as
+    /// <c>new CheckersNodeState(parent, false)</c> followed by <see cref="ApplyMove"/>, except that its moves are
+    /// listed on first request: only whether there is one is found out now.
+    /// </summary>
+    internal static CheckersNodeState Child(CheckersNodeState parent, BoardMove move)
+    {
+        // The move is played on a short-lived grid; the child keeps only the packed result.
+        var position = new BoardState(8);
+        parent.CopyBoardInto(position.PieceArray);
+        position.ApplyMove(move, parent._Rules);
+        var child = new CheckersNodeState(parent._Rules, Opponent(parent._CurrentPlayer), parent._Depth + 1, position);
+        child._ValidMoves = null;
+        child._HasValidMoves = Board.HasValidMove(position, child._Rules, child._CurrentPlayer);
+        child.CalculateScore();
+        return child;
+    }
+
+    /// <summary>
+    /// Playout states only: becomes the state one ply below <paramref name="parent"/> after <paramref name="move"/>
+    /// (one of the parent's legal moves), as <c>new CheckersNodeState(parent, false)</c> followed by
+    /// <see cref="ApplyMove"/> would be, without allocating.
+    /// </summary>
+    internal void StartPlayout(CheckersNodeState parent, BoardMove move)
+    {
+        CopyPosition(parent);
+        Advance(move);
+    }
+
+    /// <summary>Playout states only: becomes a copy of <paramref name="other"/>, its moves listed in this state's own list.</summary>
+    internal void StartPlayout(CheckersNodeState other)
+    {
+        var moves = _PlayoutMoves ?? throw new InvalidOperationException("Only a playout state is reused.");
+        CopyPosition(other);
+        Board.GetValidMovesOnPrivateBoard(_BoardState, _Rules, _CurrentPlayer, moves);
+        CalculateScore();
+    }
+
+    /// <summary>
+    /// Playout states only: plays one of this state's legal moves and becomes the next ply's state (one deeper,
+    /// the other side to move); the moves of the list are reused, so the given one is read before they change.
+    /// </summary>
+    internal void Advance(BoardMove move)
+    {
+        var moves = _PlayoutMoves ?? throw new InvalidOperationException("Only a playout state moves on in place.");
+        _BoardState.ApplyMove(move, _Rules);
+        _Depth++;
+        _CurrentPlayer = Opponent(_CurrentPlayer);
+        Board.GetValidMovesOnPrivateBoard(_BoardState, _Rules, _CurrentPlayer, moves);
         CalculateScore();
     }
 
@@ -76,21 +222,84 @@ public sealed class CheckersNodeState
     {
         var scoreP1 = 0;
         var scoreP2 = 0;
-        foreach (var column in _BoardState.PieceArray)
+        if (_Packed)
         {
-            foreach (var piece in column)
+            scoreP1 = BitOperations.PopCount(_P1Men) + 2 * BitOperations.PopCount(_P1Kings);
+            scoreP2 = BitOperations.PopCount(_P2Men) + 2 * BitOperations.PopCount(_P2Kings);
+        }
+        else
+        {
+            foreach (var column in _BoardState.PieceArray)
             {
-                if (piece < 0) scoreP1 -= (int)piece;
-                else scoreP2 += (int)piece;
+                foreach (var piece in column)
+                {
+                    if (piece < 0) scoreP1 -= (int)piece;
+                    else scoreP2 += (int)piece;
+                }
             }
         }
-        if (_ValidMoves.Count == 0)
+        if (HasNoValidMoves)
         {
             if (_CurrentPlayer == BoardPlayerType.Player1) scoreP1 = 0;
             else scoreP2 = 0;
         }
         _ScoreP1 = scoreP1;
         _ScoreP2 = scoreP2;
+    }
+
+    private void SetValidMoves(IReadOnlyList<BoardMove> moves)
+    {
+        _ValidMoves = moves;
+        _HasValidMoves = moves.Count > 0;
+    }
+
+    private void CopyPosition(CheckersNodeState other)
+    {
+        if (_PlayoutMoves == null) throw new InvalidOperationException("Only a playout state is reused.");
+        other.CopyBoardInto(_BoardState.PieceArray);
+        _CurrentPlayer = other._CurrentPlayer;
+        _Depth = other._Depth;
+    }
+
+    /// <summary>Writes this state's position into an 8 × 8 grid.</summary>
+    private void CopyBoardInto(EBoardPiece[][] grid)
+    {
+        if (_Packed)
+        {
+            UnpackInto(grid);
+            return;
+        }
+        var source = _BoardState.PieceArray;
+        for (var col = 0; col < source.Length; col++) source[col].AsSpan().CopyTo(grid[col]);
+    }
+
+    private void Pack(BoardState position)
+    {
+        var grid = position.PieceArray;
+        for (var cell = 0; cell < Cells; cell++)
+        {
+            var bit = 1UL << cell;
+            switch (grid[cell % 8][cell / 8])
+            {
+                case EBoardPiece.P1Piece: _P1Men |= bit; break;
+                case EBoardPiece.P1King: _P1Kings |= bit; break;
+                case EBoardPiece.P2Piece: _P2Men |= bit; break;
+                case EBoardPiece.P2King: _P2Kings |= bit; break;
+            }
+        }
+    }
+
+    private void UnpackInto(EBoardPiece[][] grid)
+    {
+        for (var cell = 0; cell < Cells; cell++)
+        {
+            var bit = 1UL << cell;
+            grid[cell % 8][cell / 8] = (_P1Men & bit) != 0 ? EBoardPiece.P1Piece
+                : (_P1Kings & bit) != 0 ? EBoardPiece.P1King
+                : (_P2Men & bit) != 0 ? EBoardPiece.P2Piece
+                : (_P2Kings & bit) != 0 ? EBoardPiece.P2King
+                : EBoardPiece.None;
+        }
     }
 
     private static BoardPlayerType Opponent(BoardPlayerType player) =>

@@ -14,5 +14,5 @@ public sealed class CheckersTermination : ITermination<CheckersNodeState>
     }
 
     public bool IsTerminal(CheckersNodeState state) =>
-        (_MaxDepth >= 1 && state.Depth >= _MaxDepth) || state.ValidMoves.Count == 0 || state.ScoreP1 == 0 || state.ScoreP2 == 0;
+        (_MaxDepth >= 1 && state.Depth >= _MaxDepth) || state.HasNoValidMoves || state.ScoreP1 == 0 || state.ScoreP2 == 0;
 }

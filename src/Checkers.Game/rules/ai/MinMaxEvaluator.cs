@@ -52,9 +52,10 @@ public sealed class MinMaxEvaluator
         if (maximizing)
         {
             var value = int.MinValue;
-            foreach (var move in state.ValidMoves)
+            var moves = state.ValidMoves;
+            for (var i = 0; i < moves.Count; i++)
             {
-                var evaluation = MinMax(Child(state, move), depth - 1, alpha, beta, false);
+                var evaluation = MinMax(Child(state, moves[i]), depth - 1, alpha, beta, false);
                 value = Math.Max(value, evaluation);
                 alpha = Math.Max(alpha, evaluation);
                 if (alpha > beta) break;
@@ -64,9 +65,10 @@ public sealed class MinMaxEvaluator
         else
         {
             var value = int.MaxValue;
-            foreach (var move in state.ValidMoves)
+            var moves = state.ValidMoves;
+            for (var i = 0; i < moves.Count; i++)
             {
-                var evaluation = MinMax(Child(state, move), depth - 1, alpha, beta, true);
+                var evaluation = MinMax(Child(state, moves[i]), depth - 1, alpha, beta, true);
                 value = Math.Min(value, evaluation);
                 beta = Math.Min(beta, evaluation);
                 if (beta < alpha) break;
@@ -75,14 +77,9 @@ public sealed class MinMaxEvaluator
         }
     }
 
-    public static bool IsTerminal(CheckersNodeState state) => state.ValidMoves.Count == 0 || state.ScoreP1 == 0 || state.ScoreP2 == 0;
+    public static bool IsTerminal(CheckersNodeState state) => state.HasNoValidMoves || state.ScoreP1 == 0 || state.ScoreP2 == 0;
 
     public int Evaluate(CheckersNodeState state) => state.ScoreP1 - state.ScoreP2;
 
-    private static CheckersNodeState Child(CheckersNodeState state, BoardMove move)
-    {
-        var child = new CheckersNodeState(state, false);
-        child.ApplyMove(move);
-        return child;
-    }
+    private static CheckersNodeState Child(CheckersNodeState state, BoardMove move) => CheckersNodeState.Child(state, move);
 }
