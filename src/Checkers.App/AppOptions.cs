@@ -1,6 +1,7 @@
 using System.Globalization;
 using Checkers.Backend.Hosting;
 using Checkers.Backend.State;
+using Checkers.Game.Framework.Navigation;
 
 namespace Checkers.App;
 
@@ -30,10 +31,23 @@ public sealed class AppOptions
     /// <summary>An invite link to open at start-up (a room or a coin offer), from --link.</summary>
     public string? Link { get; private init; }
 
+    /// <summary>Developer switch for screenshot tours: the screen opened once the main menu is up (--screen).</summary>
+    public ScreenID? Screen { get; private init; }
+
+    /// <summary>Developer switch for screenshot tours: the language set after the start-up's language step (--language).</summary>
+    public string? Language { get; private init; }
+
+    /// <summary>Developer switch: the store's update check answers that an update is available (--update-available).</summary>
+    public bool UpdateAvailable { get; private init; }
+
+    /// <summary>Developer switch: the simulated ads network answers no request, so no advert covers the screens (--no-ads).</summary>
+    public bool NoAds { get; private init; }
+
     public IReadOnlyList<string> Arguments { get; private init; } = Array.Empty<string>();
 
     public const string Usage =
         "usage: Checkers.App [--data-dir DIR] [--services URL] [--backend-data DIR] [--frames N] [--screenshot FILE.png] [--no-window]\n" +
+        "                    [--link URL] [--screen NAME] [--language CODE] [--update-available] [--no-ads]\n" +
         "  --data-dir DIR      keep the game's files in DIR (default $XDG_DATA_HOME/checkers; also CHECKERS_DATA_DIR)\n" +
         "  --services URL      the services' address (default http://127.0.0.1:5080; also CHECKERS_SERVICES); when nothing\n" +
         "                      answers there at start-up, the game hosts the backend on that port itself\n" +
@@ -41,7 +55,13 @@ public sealed class AppOptions
         "  --frames N          quit by itself after N frames\n" +
         "  --screenshot FILE   with --frames, save a picture of the window at the last frame\n" +
         "  --no-window         run without a window (until --frames N, or until SIGINT/SIGTERM)\n" +
-        "  --link URL          open an invite link (a private room or a coin offer) once the game has started";
+        "  --link URL          open an invite link (a private room or a coin offer) once the game has started\n" +
+        "developer switches:\n" +
+        "  --screen NAME       once the main menu is up, open that screen (a ScreenID name such as Settings; Game starts a\n" +
+        "                      match against the computer)\n" +
+        "  --language CODE     switch to that language after the start-up's language step (en, ar, de, ...)\n" +
+        "  --update-available  the store's update check answers that a newer version exists\n" +
+        "  --no-ads            the simulated ads network answers no request (screenshots, runs without a window)";
 
     /// <summary>Reads the arguments and the environment; throws <see cref="ArgumentException"/> with a readable message.</summary>
     public static AppOptions Parse(string[] args, Func<string, string?>? getEnvironmentVariable = null)
@@ -53,6 +73,10 @@ public sealed class AppOptions
         string? backendData = null;
         var noWindow = false;
         string? link = null;
+        ScreenID? screen = null;
+        string? language = null;
+        var updateAvailable = false;
+        var noAds = false;
         for (var i = 0; i < args.Length; i++)
         {
             var (name, inline) = Split(args[i]);
@@ -90,6 +114,23 @@ public sealed class AppOptions
                     if (!Uri.TryCreate(link, UriKind.Absolute, out var linkUri) || (linkUri.Scheme != Uri.UriSchemeHttp && linkUri.Scheme != Uri.UriSchemeHttps))
                         throw new ArgumentException($"--link needs an http or https address, not '{link}'.");
                     break;
+                case "--screen":
+                    var screenName = Value();
+                    if (!Enum.TryParse<ScreenID>(screenName, ignoreCase: true, out var id) || !Enum.IsDefined(id) || int.TryParse(screenName, out _))
+                        throw new ArgumentException($"--screen needs a screen name ({string.Join(", ", Enum.GetNames<ScreenID>())}), not '{screenName}'.");
+                    screen = id;
+                    break;
+                case "--language":
+                    language = Value().Trim().ToLowerInvariant();
+                    if (language.Length == 0 || language.Length > 16 || !language.All(c => c is (>= 'a' and <= 'z') or '-'))
+                        throw new ArgumentException($"--language needs a language code such as en or pt-br, not '{language}'.");
+                    break;
+                case "--update-available" when inline == null:
+                    updateAvailable = true;
+                    break;
+                case "--no-ads" when inline == null:
+                    noAds = true;
+                    break;
                 case NoWindowOption when inline == null:
                     noWindow = true;
                     break;
@@ -111,6 +152,10 @@ public sealed class AppOptions
             ServicesAddress = string.IsNullOrWhiteSpace(services) ? BackendServer.DefaultAddress : ParseServices(services),
             BackendDataFolder = backendData,
             Link = link,
+            Screen = screen,
+            Language = language,
+            UpdateAvailable = updateAvailable,
+            NoAds = noAds,
             Arguments = args,
         };
     }

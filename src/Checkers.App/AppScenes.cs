@@ -6,27 +6,80 @@ using Checkers.Engine.Logging;
 using Checkers.Engine.Rendering;
 using Checkers.Engine.Text;
 using Checkers.Engine.Ui;
+using Checkers.Game.Ads;
+using Checkers.Game.Ads.Analytics;
+using Checkers.Game.Ads.Lab;
+using Checkers.Game.Cloud;
+using Checkers.Game.Config;
+using Checkers.Game.Framework.Flux;
+using Checkers.Game.Framework.Localization;
+using Checkers.Game.Framework.Navigation;
+using Checkers.Game.Framework.Runtime;
+using Checkers.Game.Framework.Sound;
+using Checkers.Game.Framework.Ui;
+using Checkers.Game.Match;
+using Checkers.Game.Online;
+using Checkers.Game.Profile;
+using Checkers.Game.Rules;
+using Checkers.Game.Shell;
+using Checkers.Platform.AdQuality;
+using Checkers.Platform.Ads;
+using Checkers.Platform.Attribution;
+using Checkers.Platform.Bidding;
+using Checkers.Platform.Consent;
+using Checkers.Platform.Device;
 
 namespace Checkers.App;
 
-/// <summary>The game's scenes: the start-up scene (index 0) and "MainScene" (index 1).</summary>
-internal static class AppScenes
+/// <summary>
+/// The game's scenes: the start-up scene (index 0: the content-bundle manager, then the localization manager,
+/// the splash, the developer overlays and the persistent start-up object with the cloud bridge and the ad
+/// components) and "MainScene" (index 1: the game store and opponent layer, the object pools, the social login
+/// and the update check; its navigation store opens the main menu when it loads).
+/// </summary>
+internal sealed class AppScenes
 {
     public const string StartupScene = "Startup";
-    public const string MainScene = "MainScene";
+    public const string MainScene = Bootstrap.MainSceneName;
+
+    /// <summary>The name of the persistent start-up object.</summary>
+    public const string BootstrapObject = "Bootstrap";
 
     private static readonly Color4 Background = new(28, 52, 44);
     private static readonly Color4 Dark = new(40, 30, 24);
     private static readonly Color4 Light = new(222, 196, 150);
     private static readonly Color4 Frame = new(18, 14, 10);
+    private static readonly Color4 ErrorText = new(255, 196, 180);
 
-    public static void Register(Host host)
+    private readonly GameWiring _wiring;
+    private readonly Host _host;
+    private readonly CountingLogSink _consoleSink;
+    private NavigationStore? _navigation;
+    private bool _servicesInstalled;
+
+    private AppScenes(Host host, GameWiring wiring, CountingLogSink consoleSink)
     {
+        _host = host;
+        _wiring = wiring;
+        _consoleSink = consoleSink;
+    }
+
+    /// <summary>The start-up object of the run, once the start-up scene has been built.</summary>
+    public Bootstrap? Bootstrap { get; private set; }
+
+    /// <summary>The navigation store of the run.</summary>
+    public NavigationStore? Navigation => _navigation;
+
+    /// <summary>Registers both scenes and the fonts; the host's first scene is then the start-up scene.</summary>
+    public static AppScenes Register(Host host, GameWiring wiring, CountingLogSink consoleSink)
+    {
+        var scenes = new AppScenes(host, wiring, consoleSink);
         var ui = UiSystem.For(host);
         ui.DefaultFont = LoadFont("DejaVuSans.ttf");
         ui.DefaultBoldFont = LoadFont("DejaVuSans-Bold.ttf");
-        host.Scenes.Register(StartupScene, 0, _ => BuildStartupCanvas());
-        host.Scenes.Register(MainScene, 1, _ => { });
+        host.Scenes.Register(StartupScene, 0, _ => scenes.BuildStartup());
+        host.Scenes.Register(MainScene, 1, _ => scenes.BuildMain());
+        return scenes;
     }
 
     /// <summary>A font of the shipped set; the labels fall back to the built-in font when it cannot be read.</summary>
@@ -41,8 +94,154 @@ internal static class AppScenes
         }
     }
 
-    /// <summary>The start-up screen: the game's name above a board, shown until the real screens take over.</summary>
-    private static void BuildStartupCanvas()
+    // ---- the start-up scene ------------------------------------------------------------------------------------
+
+    private void BuildStartup()
+    {
+        if (!_servicesInstalled)
+        {
+            _servicesInstalled = true;
+            // The dispatcher's first use fixes the main thread: the very start of the run, on the frame loop's thread.
+            Dispatcher.Initialize(_host);
+            _wiring.Install(_host);
+        }
+
+        // The content-bundle manager first, then the localization manager (in its default language), then the rest.
+        var bundles = ContentBundleManager.Instance!;
+        bundles.ReadOnlyDataFolder = AppFolders.Current.ReadOnlyDataFolder;
+        bundles.PlatformName = "Linux";
+        var localization = LocalizationManager.Instance!;
+        GlobalStore.Localization = new LanguageChangeSource(localization);
+        _ = ThreadHelper.Instance;
+
+        var errorLabel = BuildStartupCanvas();
+        DebugConsole.Install(_consoleSink);
+        new SceneObject("AdLab").AddComponent<AdLab>();
+        var internet = InternetChecker.Instance;
+        if (internet != null) internet.Verifier = _wiring.Reachability;
+
+        _navigation = BuildNavigation();
+
+        var boot = new SceneObject(BootstrapObject, active: false);
+        var bridge = boot.AddComponent<CloudBridge>();
+        bridge.ShortLinkPrefix = _wiring.ShortLinkPrefix;
+        GlobalStore.CloudBridge = bridge;
+
+        var preferences = new SharedPreferences(AppFolders.Current.DataFolder);
+        var ads = boot.AddComponent<AdsManager>();
+        AdUnitCatalog.ConfigureDefaults(ads);
+        var network = SimulatedAdNetwork.For(_host);
+        if (_wiring.Options.NoAds) network.Offline = true;
+        ads.Network = network;
+        ads.SharedPreferences = preferences;
+        ads.ConsentManagement = new SimulatedConsentManagement(_host.PlatformPump, preferences, new WindowConsentDialogPresenter(_host));
+
+        var attribution = boot.AddComponent<AttributionManager>();
+        attribution.Service = new SimulatedAttributionService();
+        attribution.CloudBridge = bridge;
+        GlobalStore.Attribution = attribution;
+
+        var handler = boot.AddComponent<AdsHandler>();
+        var primary = boot.AddComponent<PrimaryBidderManager>();
+        primary.Sdk = new SimulatedPrimaryBidder();
+        primary._AndroidAppID = "sim-bidder-app";
+        primary._AndroidBannerID = "sim-bidder-banner";
+        primary._AndroidBannerPremiumID = "sim-bidder-banner-premium";
+        primary._AndroidInterstitialID = "sim-bidder-interstitial";
+        var secondary = boot.AddComponent<SecondaryBidderManager>();
+        secondary.Sdk = new SimulatedSecondaryBidder();
+        secondary._AndroidStoreUrl = ShellSettings.Current.AppDetailsUrl(ShellSettings.Current.AppIdentifier);
+
+        var quality = AdQualityManager.Instance;
+        if (quality != null) quality.Service = new SimulatedAdQualityService(_host.PlatformPump);
+
+        var bootstrap = boot.AddComponent<Bootstrap>();
+        bootstrap._Analytics = AnalyticsConfiguration.CreateDefault();
+        bootstrap._NavigationStore = _navigation;
+        bootstrap._AdsManager = ads;
+        bootstrap._AdQualityManager = quality;
+        bootstrap._AttributionManager = attribution;
+        bootstrap._AdsHandler = handler;
+        bootstrap._PrimaryBidder = primary;
+        bootstrap._SecondaryBidder = secondary;
+        bootstrap._ErrorLabel = errorLabel;
+        bootstrap._Kiro = Load("the settings store", Kiro.LoadDefault);
+        bootstrap._ThemeDatabase = Load("the theme catalogue", ThemeDatabase.LoadDefault);
+        bootstrap._PortraitDatabase = Load("the avatar catalogue", PortraitDatabase.LoadDefault);
+        bootstrap._CountryDatabase = Load("the country catalogue", CountryDatabase.LoadDefault);
+        bootstrap._BoardRulesDatabase = Load("the rule-set catalogue", () => BoardRulesDatabase.Load(AppFolders.Current.GetReadOnlyDataPath(RulesAssetFileName)));
+        bootstrap._AchievementDatabase = Load("the achievement table", AchievementDatabase.LoadDefault);
+        bootstrap.Battery = new PowerSupplyBattery();
+        bootstrap.ApplyFrameRate = rate =>
+        {
+            FrameRate = rate;
+            Log.Info("[Bootstrap] Frame rate " + rate + " frames a second.");
+        };
+        bootstrap.AppVersion = AppVersion;
+        bootstrap.WebOrigin = ShellSettings.Current.WebApiAddress;
+        bootstrap.GameServicesOptions = _wiring.GameServices();
+        bootstrap.StepEnded += OnStepEnded;
+        Bootstrap = bootstrap;
+        boot.SetActive(true);
+    }
+
+    /// <summary>Where the rule-set catalogue lies in the read-only data folder.</summary>
+    public const string RulesAssetFileName = "Rules/rulesets.json";
+
+    /// <summary>The version text of this build.</summary>
+    public static string AppVersion => typeof(AppScenes).Assembly.GetName().Version?.ToString(3) ?? "1.0.0";
+
+    /// <summary>The frame rate the start-up chose (the window keeps its own pace; the headless run follows this).</summary>
+    public int FrameRate { get; private set; } = Bootstrap.NormalFrameRate;
+
+    private void OnStepEnded(int step)
+    {
+        if (step == 3) BuildAudio();
+        if (step == 6 && _wiring.Options.Language is { } language)
+        {
+            Log.Info("[DeveloperTour] Language " + language + ".");
+            LocalizationManager.Instance?.ChangeLanguage(language);
+        }
+    }
+
+    /// <summary>The sound object, once the settings store holds the sound settings.</summary>
+    private void BuildAudio()
+    {
+        if (!Kiro.Initialized || AudioManager.Instance != null) return;
+        try
+        {
+            AudioManagerBuilder.Build(GameSoundSet.Load(_host.Audio));
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "The sounds could not be made; the game runs without them");
+        }
+    }
+
+    private static T? Load<T>(string what, Func<T> load) where T : class
+    {
+        try
+        {
+            return load();
+        }
+        catch (Exception e)
+        {
+            // The start-up reports the missing catalogue with its own error text when it needs it.
+            Log.Error($"Could not read {what}: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>The navigation store with every screen and panel template of the game.</summary>
+    private static NavigationStore BuildNavigation()
+    {
+        var navigation = new NavigationStore { _BundleName = UITemplates.BundleName };
+        ScreenTemplates.RegisterAll(navigation);
+        return navigation;
+    }
+
+    /// <summary>The start-up screen: the game's name above a board, and the error label (hidden until a step fails).</summary>
+    private static Label BuildStartupCanvas()
     {
         var root = new SceneObject("StartupCanvas");
         root.AddComponent<Canvas>().Layer = "Screens";
@@ -75,5 +274,56 @@ internal static class AppScenes
                 image.Color = (row + col) % 2 == 0 ? Dark : Light;
                 image.RaycastTarget = false;
             }
+
+        // The error label: hidden by the start-up object when it wakes, shown with the text of a failed step.
+        var error = new SceneObject("Error", root);
+        error.Transform.Place(new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(1000, 380), new Vector2(0.5f, 0f));
+        var text = error.AddComponent<Label>();
+        text.FontSize = 44;
+        text.Color = ErrorText;
+        text.HorizontalAlignment = HorizontalAlignment.Center;
+        text.VerticalAlignment = VerticalAlignment.Top;
+        text.Overflow = TextOverflow.Shrink;
+        text.Wrap = true;
+        return text;
+    }
+
+    // ---- the main scene --------------------------------------------------------------------------------------
+
+    private void BuildMain()
+    {
+        if (AudioManager.Instance == null) BuildAudio();
+
+        var game = new SceneObject("Game", active: false);
+        game.AddComponent<GameStore>();
+        var adversaries = game.AddComponent<AdversaryManager>();
+        game.SetActive(true);
+        RemoteAdversary.Register(adversaries);
+
+        var pool = new SceneObject("Pool");
+        var bin = new SceneObject("Bin", pool, active: false);
+        var recycler = pool.AddComponent<MainRecycler>();
+        recycler.RecycleBin = bin;
+        var factoryObject = new SceneObject("Factory", active: false);
+        var factory = factoryObject.AddComponent<Factory>();
+        factory._Recycler = recycler;
+        factory._UICoinTemplate = CoinPanelTemplates.FlyingCoinTemplate();
+        factory._UINotificationItemRenderer = UITemplates.NotificationItemTemplate();
+        factoryObject.SetActive(true);
+
+        new SceneObject("Channel").AddComponent<MatchCommunicator>();
+        new SceneObject("Matchmaker").AddComponent<MatchHandler>();
+        RoomHandler.Instance?.Server.UseServices(_wiring.ServicesAddress);
+        new SceneObject("SocialLogin").AddComponent<SocialLoginManager>();
+        new SceneObject("AppUpdater").AddComponent<AppUpdater>();
+
+        if (_wiring.Options.Screen != null || _wiring.Options.Language != null)
+        {
+            var tour = new SceneObject("DeveloperTour").AddComponent<DeveloperTour>();
+            tour.Navigation = _navigation;
+            tour.Screen = _wiring.Options.Screen;
+        }
+        var watch = new SceneObject("MenuWatch").AddComponent<MainMenuWatch>();
+        watch.Navigation = _navigation;
     }
 }

@@ -66,6 +66,11 @@ backend.StartAsync().GetAwaiter().GetResult();
 // An invite link given on the command line is handed to the cloud bridge, which opens it once it is ready.
 if (options.Link != null) Checkers.Game.Cloud.CloudBridge.LaunchLink = options.Link;
 
+// The platform services of the game, at the address in use, and the entries the debug console (F12) lists.
+using var wiring = new GameWiring(backend.ServicesAddress, folders, options);
+var consoleSink = new CountingLogSink();
+Log.AddSink(consoleSink);
+
 // SIGINT and SIGTERM end the game as closing its window does, so a hosted backend stops cleanly.
 Host? running = null;
 var quitRequested = false;
@@ -83,7 +88,7 @@ try
     if (options.NoWindow)
     {
         using var host = HeadlessRun.CreateHost();
-        AppScenes.Register(host);
+        AppScenes.Register(host, wiring, consoleSink);
         Volatile.Write(ref running, host);
         if (Volatile.Read(ref quitRequested)) host.Executor.Post(host.RequestQuit);
         HeadlessRun.Run(host, options.MaxFrames);
@@ -96,7 +101,7 @@ try
             MaxFrames = options.MaxFrames,
             ScreenshotPath = options.ScreenshotPath,
         });
-        AppScenes.Register(host);
+        AppScenes.Register(host, wiring, consoleSink);
         Volatile.Write(ref running, host);
         if (Volatile.Read(ref quitRequested)) host.Executor.Post(host.RequestQuit);
         host.Run();
@@ -105,6 +110,7 @@ try
 finally
 {
     Volatile.Write(ref running, null);
+    Log.RemoveSink(consoleSink);
     backend.DisposeAsync().AsTask().GetAwaiter().GetResult();
 }
 return 0;

@@ -31,7 +31,23 @@ public sealed class AppOptionsTests
         Assert.Equal("https://checkers.example/room?code=AB3K9", options.Link);
     }
 
+    [Fact]
+    public void The_developer_switches_of_screenshot_tours_are_read()
+    {
+        var options = AppOptions.Parse(Split("--screen settings --language AR --update-available --no-ads"), _ => null);
+
+        Assert.Equal((Checkers.Game.Framework.Navigation.ScreenID.Settings, "ar", true, true), (options.Screen, options.Language, options.UpdateAvailable, options.NoAds));
+        var plain = AppOptions.Parse(Array.Empty<string>(), _ => null);
+        Assert.Equal((null, null, false, false), ((Checkers.Game.Framework.Navigation.ScreenID?)plain.Screen, plain.Language, plain.UpdateAvailable, plain.NoAds));
+    }
+
     [Theory]
+    [InlineData("--screen Nowhere")]
+    [InlineData("--screen 11")]
+    [InlineData("--screen")]
+    [InlineData("--language ../etc")]
+    [InlineData("--language")]
+    [InlineData("--no-ads=1")]
     [InlineData("--services ftp://127.0.0.1:5080")]
     [InlineData("--services not-an-address")]
     [InlineData("--services")]

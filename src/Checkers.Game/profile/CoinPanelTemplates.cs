@@ -68,7 +68,7 @@ public static class CoinPanelTemplates
         panel._Root = root;
         panel._Priority = UIPanelPriority.Medium;
         panel.CoinsVisor = visor;
-        panel.ShowOnScreens = new List<ScreenID> { ScreenID.Main, ScreenID.Game, ScreenID.NoBetGameResults, ScreenID.BetGameResults };
+        panel.ShowOnScreens = new List<ScreenID> { ScreenID.Main, ScreenID.Game, ScreenID.NoBetGameResults, ScreenID.BetGameResults, ScreenID.CoinReward };
         root.SetActive(false);
         return obj;
     }

@@ -71,7 +71,7 @@ public static class CountryScreenTemplate
         var edge = markB.AddComponent<Image>();
         edge.Color = UIColors.Gold;
         edge.RaycastTarget = false;
-        markB.AddComponent<ReadingSide>();
+        markB.AddComponent<RightToLeftLayout>().FlipDrawing = true;
         var flag = ProfileUi.Picture(obj, "Flag", new Vector2(0, 0.5f), new Vector2(CountryCell.CountryFlagInset, 0), new Vector2(140, 86));
         var name = ProfileUi.Text(obj, "Name", ProfileUi.Centre, Vector2.Zero, new Vector2(700, 100), 50, UIColors.Light, HorizontalAlignment.Left);
         name.Wrap = false;

@@ -45,13 +45,13 @@ public static class ItemSelectionScreenTemplate
         price.SceneObject.AddComponent<LocalizationParamsAutoUpdater>().LocalizationKey = LocalizationKeyEnum.UNLOCK_QUESTION;
         var (cancel, _) = ProfileUi.Button(card, "Cancel", ProfileUi.Centre, new Vector2(-215, -330), new Vector2(390, 130), UIColors.Decline, LocalizationKeyEnum.CANCEL, 48);
         var (buy, _) = ProfileUi.Button(card, "Buy", ProfileUi.Centre, new Vector2(215, -330), new Vector2(390, 130), UIColors.Accept, LocalizationKeyEnum.UNLOCK, 48);
-        cancel.SceneObject.AddComponent<ReadingSide>().FlipDrawing = false;
-        buy.SceneObject.AddComponent<ReadingSide>().FlipDrawing = false;
+        cancel.SceneObject.AddComponent<RightToLeftLayout>();
+        buy.SceneObject.AddComponent<RightToLeftLayout>();
         var panelBackObj = ProfileUi.Box(card, "Back", new Vector2(0, 1), new Vector2(85, -85), new Vector2(110, 110), ProfileUi.Neutral);
         var panelBack = panelBackObj.AddComponent<Button>();
         panelBack.TargetGraphic = panelBackObj.GetComponent<Image>();
         ProfileUi.Shape(panelBackObj, "Arrow", ProfileUi.Centre, Vector2.Zero, new Vector2(70, 70), UIColors.Light, ProfileArtwork.BackArrow());
-        panelBackObj.AddComponent<ReadingSide>();
+        panelBackObj.AddComponent<RightToLeftLayout>().FlipDrawing = true;
         panel.SetActive(false);
 
         var screen = obj.AddComponent<UIItemSelectionScreen>();

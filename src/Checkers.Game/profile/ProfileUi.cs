@@ -137,7 +137,7 @@ internal static class ProfileUi
         var button = back.AddComponent<Button>();
         button.TargetGraphic = back.GetComponent<Image>();
         Shape(back, "Arrow", Centre, Vector2.Zero, new Vector2(80, 80), UIColors.Light, ProfileArtwork.BackArrow());
-        back.AddComponent<ReadingSide>();
+        back.AddComponent<RightToLeftLayout>().FlipDrawing = true;
         return (button, label);
     }
 

@@ -59,18 +59,18 @@ public static class UserScreenTemplate
         avatar.TargetGraphic = avatarObj.GetComponent<Image>();
         var avatarImg = ProfileUi.Picture(avatarObj, "Picture", ProfileUi.Centre, new Vector2(0, 35), new Vector2(280, 280));
         ProfileUi.KeyText(avatarObj, "Label", ProfileUi.Centre, new Vector2(0, -150), new Vector2(290, 60), 32, UIColors.Light, LocalizationKeyEnum.CHANGE_AVATAR, FontKeyEnum.MEDIUM);
-        avatarObj.AddComponent<ReadingSide>().FlipDrawing = false;
+        avatarObj.AddComponent<RightToLeftLayout>();
 
         var name = ProfileUi.Text(card, "Name", ProfileUi.Centre, new Vector2(170, 145), new Vector2(600, 110), 62, UIColors.Light);
         name.Wrap = false;
         var (changeName, _) = ProfileUi.Button(card, "ChangeName", ProfileUi.Centre, new Vector2(170, 10), new Vector2(560, 110), ProfileUi.Neutral, LocalizationKeyEnum.CHANGE, 44);
         var (country, countryLabel) = ProfileUi.Button(card, "Country", ProfileUi.Centre, new Vector2(170, -135), new Vector2(560, 120), ProfileUi.Neutral, LocalizationKeyEnum.CHANGE_COUNTRY, 40);
         var flag = ProfileUi.Picture(country.SceneObject, "Flag", new Vector2(0, 0.5f), new Vector2(80, 0), new Vector2(120, 76));
-        flag.SceneObject.AddComponent<ReadingSide>().FlipDrawing = false;
+        flag.SceneObject.AddComponent<RightToLeftLayout>();
         countryLabel.Transform.Stretch(150, 8, 150, 8);
 
         foreach (var part in new[] { name.SceneObject, changeName.SceneObject, country.SceneObject })
-            part.AddComponent<ReadingSide>().FlipDrawing = false;
+            part.AddComponent<RightToLeftLayout>();
         screen._AvatarButton = avatar;
         screen._AvatarImg = avatarImg;
         screen._NameLabel = name;
@@ -93,7 +93,7 @@ public static class UserScreenTemplate
             labels[i].Wrap = false;
             var caption = ProfileUi.KeyText(tile, "Caption", ProfileUi.Centre, new Vector2(0, -60), new Vector2(215, 76), 32, ProfileUi.Muted, keys[i], FontKeyEnum.MEDIUM);
             caption.MinFontSize = 20;
-            tile.AddComponent<ReadingSide>().FlipDrawing = false;
+            tile.AddComponent<RightToLeftLayout>();
         }
         screen._PlayedLabel = labels[0];
         screen._WonLabel = labels[1];
@@ -120,14 +120,14 @@ public static class UserScreenTemplate
         button.TargetGraphic = obj.GetComponent<Image>();
         var logo = ProfileUi.Picture(obj, "Logo", ProfileUi.Centre, new Vector2(0, 35), new Vector2(210, 210));
         ProfileUi.KeyText(obj, "Label", ProfileUi.Centre, new Vector2(0, -115), new Vector2(450, 70), 40, UIColors.Light, key, FontKeyEnum.MEDIUM);
-        obj.AddComponent<ReadingSide>().FlipDrawing = false;
+        obj.AddComponent<RightToLeftLayout>();
         return (button, logo);
     }
 
     private static void TrophyIcon(SceneObject button)
     {
         var icon = ProfileUi.Shape(button, "Icon", new Vector2(0, 0.5f), new Vector2(70, 0), new Vector2(96, 96), UIColors.Light, ProfileArtwork.Trophy());
-        icon.SceneObject.AddComponent<ReadingSide>();
+        icon.SceneObject.AddComponent<RightToLeftLayout>().FlipDrawing = true;
     }
 
     private static UserNamePanel BuildNamePanel(SceneObject root)
@@ -143,7 +143,7 @@ public static class UserScreenTemplate
         var back = backObj.AddComponent<Button>();
         back.TargetGraphic = backObj.GetComponent<Image>();
         ProfileUi.Shape(backObj, "Arrow", ProfileUi.Centre, Vector2.Zero, new Vector2(70, 70), UIColors.Light, ProfileArtwork.BackArrow());
-        backObj.AddComponent<ReadingSide>();
+        backObj.AddComponent<RightToLeftLayout>().FlipDrawing = true;
 
         var box = ProfileUi.Box(card, "Input", ProfileUi.Centre, new Vector2(0, 40), new Vector2(820, 130), UIColors.Paper);
         box.AddComponent<RectMask>();
@@ -159,8 +159,8 @@ public static class UserScreenTemplate
 
         var (cancel, _) = ProfileUi.Button(card, "Cancel", ProfileUi.Centre, new Vector2(-215, -180), new Vector2(390, 130), UIColors.Decline, LocalizationKeyEnum.CANCEL, 48);
         var (apply, _) = ProfileUi.Button(card, "Apply", ProfileUi.Centre, new Vector2(215, -180), new Vector2(390, 130), UIColors.Accept, LocalizationKeyEnum.APPLY, 48);
-        cancel.SceneObject.AddComponent<ReadingSide>().FlipDrawing = false;
-        apply.SceneObject.AddComponent<ReadingSide>().FlipDrawing = false;
+        cancel.SceneObject.AddComponent<RightToLeftLayout>();
+        apply.SceneObject.AddComponent<RightToLeftLayout>();
 
         var blocker = ProfileUi.Child(panelObj, "Blocker");
         blocker.Transform.Stretch();

@@ -166,4 +166,5 @@ public enum LocalizationKeyEnum
     YOU_WON = 969184132,
     YOUR_BET_DESC = -1764955801,
     YOUR_TURN = 1968972763,
+    VIBRATION = -76326874,
 }

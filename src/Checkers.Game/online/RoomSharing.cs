@@ -1,0 +1,34 @@
+namespace Checkers.Game.Online;
+
+/// <summary>
+/// The platform services the create-room screen shares invites through, wired by the app at start-up: the
+/// short-link service (none: the invite goes out without a link) and the share sheet (none: <see cref="LogShareSheet"/>).
+/// Any thread.
+/// </summary>
+public static class RoomSharing
+{
+    /// <summary>The app's package identifier, named in the short links for both mobile platforms.</summary>
+    public const string DefaultPackageIdentifier = "org.checkers.draughts";
+
+    private static IShortLinkService? _ShortLinks;
+    private static IShareSheet? _ShareSheet;
+
+    public static IShortLinkService? ShortLinks
+    {
+        get => Volatile.Read(ref _ShortLinks);
+        set => Volatile.Write(ref _ShortLinks, value);
+    }
+
+    public static IShareSheet ShareSheet
+    {
+        get => Volatile.Read(ref _ShareSheet) ?? new LogShareSheet();
+        set => Volatile.Write(ref _ShareSheet, value);
+    }
+
+    /// <summary>Tests only: nothing wired.</summary>
+    internal static void ResetForTests()
+    {
+        _ShortLinks = null;
+        _ShareSheet = null;
+    }
+}
