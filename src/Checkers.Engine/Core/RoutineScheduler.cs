@@ -12,6 +12,7 @@ public sealed class RoutineScheduler
 {
     private readonly GameTime _time;
     private readonly List<Routine> _routines = new();
+    private List<Routine>? _snapshot = new();
 
     internal RoutineScheduler(GameTime time) => _time = time;
 
@@ -44,7 +45,11 @@ public sealed class RoutineScheduler
 
     private void Run(bool endOfFrame)
     {
-        var snapshot = _routines.ToArray();
+        // Routines started on the way wait for the next run. The copy is reused from run to run (a run
+        // started from inside a run gets its own).
+        var snapshot = _snapshot ?? new List<Routine>();
+        _snapshot = null;
+        snapshot.AddRange(_routines);
         foreach (var r in snapshot)
         {
             if (r.IsDone) continue;
@@ -54,7 +59,9 @@ public sealed class RoutineScheduler
             r.Wait = null;
             Step(r);
         }
-        _routines.RemoveAll(r => r.IsDone);
+        snapshot.Clear();
+        _snapshot = snapshot;
+        _routines.RemoveAll(static r => r.IsDone);
     }
 
     private bool IsReady(Routine r)

@@ -37,6 +37,8 @@ public abstract class Host : IDisposable
     [ThreadStatic] private static Host? _current;
 
     private readonly List<IFrameSystem> _systems = new();
+    private IFrameSystem[]? _systemsSnapshot;
+    private List<Component>? _running = new();
     private readonly List<SceneObject> _pendingObjectDestroys = new();
     private readonly List<Component> _pendingComponentDestroys = new();
     private readonly HashSet<string> _pauseReasons = new();
@@ -108,11 +110,26 @@ public abstract class Host : IDisposable
     {
         _systems.Add(system);
         _systems.Sort((a, b) => a.Order.CompareTo(b.Order));
+        _systemsSnapshot = null;
     }
 
-    public void RemoveSystem(IFrameSystem system) => _systems.Remove(system);
+    public void RemoveSystem(IFrameSystem system)
+    {
+        if (_systems.Remove(system)) _systemsSnapshot = null;
+    }
 
-    public T? GetSystem<T>() where T : class, IFrameSystem => _systems.OfType<T>().FirstOrDefault();
+    /// <summary>
+    /// The systems as they stand now, for one phase to walk: a system added or removed during a phase takes
+    /// part from the next phase on. The array is kept until the list changes.
+    /// </summary>
+    private IFrameSystem[] Systems() => _systemsSnapshot ??= _systems.ToArray();
+
+    public T? GetSystem<T>() where T : class, IFrameSystem
+    {
+        for (var i = 0; i < _systems.Count; i++)
+            if (_systems[i] is T system) return system;
+        return null;
+    }
 
     /// <summary>
     /// Binds the host to the calling thread and loads the first scene (build index 0 unless named).
@@ -163,12 +180,13 @@ public abstract class Host : IDisposable
 
         // 1. Poll the window.
         Input.Clear();
-        Guard(() => InputSource.Poll(Input), "Input poll");
+        try { InputSource.Poll(Input); }
+        catch (Exception e) { Log.Exception(e, "Input poll"); }
         if (Input.Minimized is { } minimized) SetPaused("minimized", minimized);
         if (Input.Focused is { } focused && focused != IsFocused)
         {
             IsFocused = focused;
-            Broadcast(c => c.OnApplicationFocus(focused), "OnApplicationFocus");
+            BroadcastFocus(focused);
         }
         if (Input.CloseRequested) _quitRequested = true;
         NotifyPauseIfChanged();
@@ -182,13 +200,20 @@ public abstract class Host : IDisposable
         Executor.RunPhase();
 
         // 4. UI input.
-        foreach (var system in _systems.ToArray())
-            if (!paused || system.RunsWhilePaused) Guard(() => system.ProcessInput(Input), "UI input");
+        foreach (var system in Systems())
+        {
+            if (paused && !system.RunsWhilePaused) continue;
+            try { system.ProcessInput(Input); }
+            catch (Exception e) { Log.Exception(e, "UI input"); }
+        }
 
         // 5. Update, routines, LateUpdate, tweens.
         if (!paused)
         {
-            var components = CollectRunning();
+            // The list is reused from frame to frame (a frame run from inside a frame gets its own).
+            var components = _running ?? new List<Component>();
+            _running = null;
+            CollectRunning(components);
             foreach (var c in components)
             {
                 if (c.Started || !c.IsActiveAndEnabled) continue;
@@ -200,21 +225,33 @@ public abstract class Host : IDisposable
             Routines.RunFrame();
             foreach (var c in components)
                 if (c.IsActiveAndEnabled && c.Started) c.SceneObject.Invoke(c, static x => x.LateUpdate(), "LateUpdate");
+            components.Clear();
+            _running = components;
         }
-        foreach (var system in _systems.ToArray())
-            if (!paused || system.RunsWhilePaused) Guard(system.LateTick, "Late tick");
-        Guard(() => Audio.Update(realDelta), "Audio pump");
+        foreach (var system in Systems())
+        {
+            if (paused && !system.RunsWhilePaused) continue;
+            try { system.LateTick(); }
+            catch (Exception e) { Log.Exception(e, "Late tick"); }
+        }
+        try { Audio.Update(realDelta); }
+        catch (Exception e) { Log.Exception(e, "Audio pump"); }
 
         // 6. Layout and drawing.
         BeginDraw();
-        foreach (var system in _systems.ToArray()) Guard(() => system.Draw(Renderer), "Draw");
+        foreach (var system in Systems())
+        {
+            try { system.Draw(Renderer); }
+            catch (Exception e) { Log.Exception(e, "Draw"); }
+        }
         EndDraw();
 
         // 7. End of frame.
         if (!paused) Routines.RunEndOfFrame();
         ProcessDestroys();
         Scenes.ProcessPendingLoad();
-        Guard(() => FrameEnded?.Invoke(), "Frame-ended handler");
+        try { FrameEnded?.Invoke(); }
+        catch (Exception e) { Log.Exception(e, "Frame-ended handler"); }
         if (_quitRequested) Quit();
     }
 
@@ -242,20 +279,26 @@ public abstract class Host : IDisposable
         }
     }
 
-    private List<Component> CollectRunning()
+    /// <summary>The running components of the persistent scene, then of the active scene, in hierarchy order.</summary>
+    private void CollectRunning(List<Component> into)
     {
-        var list = new List<Component>();
-        foreach (var root in Scenes.AllRoots()) Collect(root, list);
-        return list;
+        var persistent = Scenes.PersistentScene.Roots;
+        for (var i = 0; i < persistent.Count; i++) Collect(persistent[i], into);
+        var active = Scenes.ActiveScene.Roots;
+        for (var i = 0; i < active.Count; i++) Collect(active[i], into);
     }
 
     private static void Collect(SceneObject obj, List<Component> into)
     {
         if (!obj.IsAlive || !obj.ActiveSelf) return;
-        foreach (var c in obj.Components)
-            if (c.IsActiveAndEnabled) into.Add(c);
-        foreach (var child in obj.Children) Collect(child, into);
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i].IsActiveAndEnabled) into.Add(components[i]);
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++) Collect(children[i], into);
     }
+
+    private void BroadcastFocus(bool focused) => Broadcast(c => c.OnApplicationFocus(focused), "OnApplicationFocus");
 
     private void Broadcast(Action<Component> hook, string name)
     {
@@ -270,6 +313,11 @@ public abstract class Host : IDisposable
         var paused = IsPaused;
         if (paused == _lastPaused || !_started) return;
         _lastPaused = paused;
+        AnnouncePause(paused);
+    }
+
+    private void AnnouncePause(bool paused)
+    {
         using (Enter())
         {
             Guard(() => Audio.SetPaused(paused), "Audio pause");
@@ -297,7 +345,7 @@ public abstract class Host : IDisposable
     }
 
     /// <summary>Makes this host current on the calling thread (and its context the thread's context).</summary>
-    protected IDisposable Enter() => new Scope(this);
+    protected Scope Enter() => new(this);
 
     public virtual void Dispose()
     {
@@ -307,12 +355,13 @@ public abstract class Host : IDisposable
         }
     }
 
-    private sealed class Scope : IDisposable
+    /// <summary>Undoes <see cref="Enter"/> when disposed (a value, so that entering allocates nothing).</summary>
+    protected readonly struct Scope : IDisposable
     {
         private readonly Host? _previousHost;
         private readonly SynchronizationContext? _previousContext;
 
-        public Scope(Host host)
+        internal Scope(Host host)
         {
             _previousHost = _current;
             _previousContext = SynchronizationContext.Current;

@@ -14,6 +14,7 @@ public sealed class MainThreadExecutor
     private readonly ConcurrentQueue<Action> _posted = new();
     private readonly ConcurrentQueue<(SendOrPostCallback Callback, object? State)> _continuations = new();
     private readonly List<Action> _perFrame = new();
+    private Action[]? _perFrameSnapshot;
 
     /// <summary>Any thread: runs the action on the main thread in the next executor phase.</summary>
     public void Post(Action action) => _posted.Enqueue(action ?? throw new ArgumentNullException(nameof(action)));
@@ -21,9 +22,16 @@ public sealed class MainThreadExecutor
     internal void PostContinuation(SendOrPostCallback callback, object? state) => _continuations.Enqueue((callback, state));
 
     /// <summary>Main thread: adds a callback run once per frame after the posted actions.</summary>
-    public void RegisterPerFrame(Action action) => _perFrame.Add(action);
+    public void RegisterPerFrame(Action action)
+    {
+        _perFrame.Add(action);
+        _perFrameSnapshot = null;
+    }
 
-    public void UnregisterPerFrame(Action action) => _perFrame.Remove(action);
+    public void UnregisterPerFrame(Action action)
+    {
+        if (_perFrame.Remove(action)) _perFrameSnapshot = null;
+    }
 
     public int PendingCount => _posted.Count + _continuations.Count;
 
@@ -35,7 +43,8 @@ public sealed class MainThreadExecutor
             try { action(); }
             catch (Exception e) { Log.Exception(e, "Posted action"); }
         }
-        foreach (var update in _perFrame.ToArray())
+        // The updates as registered when the phase began (kept until the list changes).
+        foreach (var update in _perFrameSnapshot ??= _perFrame.ToArray())
         {
             try { update(); }
             catch (Exception e) { Log.Exception(e, "Per-frame update"); }

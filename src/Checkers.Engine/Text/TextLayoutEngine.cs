@@ -208,11 +208,17 @@ public sealed class TextLayoutEngine
     private static void Measure(List<TextGlyph> glyphs)
     {
         Font? last = null;
+        List<int>? codePoints = null;
         foreach (var g in glyphs)
         {
             if (g.Font == null || ReferenceEquals(g.Font, last)) continue;
             last = g.Font;
-            g.Font.AddCodePoints(glyphs.Where(x => ReferenceEquals(x.Font, last)).Select(x => x.CodePoint));
+            // Every code point this font draws in the text, looked up in one go.
+            codePoints ??= new List<int>();
+            codePoints.Clear();
+            for (var i = 0; i < glyphs.Count; i++)
+                if (ReferenceEquals(glyphs[i].Font, last)) codePoints.Add(glyphs[i].CodePoint);
+            last.AddCodePoints(codePoints);
         }
         for (var i = 0; i < glyphs.Count; i++)
         {

@@ -6,6 +6,8 @@ namespace Checkers.Engine.Text;
 /// </summary>
 public sealed class TextLine
 {
+    private string? _visualText;
+
     internal TextLine(List<TextGlyph> glyphs, float top, float height, float baseline, float width, float left)
     {
         Glyphs = glyphs;
@@ -30,8 +32,19 @@ public sealed class TextLine
     /// <summary>Where the line starts after alignment.</summary>
     public float Left { get; }
 
-    /// <summary>The line's characters in drawing order, as text (for tests and tools).</summary>
-    public string VisualText => string.Concat(Glyphs.Where(g => (g.Flags & TextGlyphFlags.Hanging) == 0).Select(g => char.ConvertFromUtf32(g.CodePoint)));
+    /// <summary>The line's characters in drawing order, as text (for tests and tools, and drawing without a font).</summary>
+    public string VisualText => _visualText ??= BuildVisualText();
+
+    private string BuildVisualText()
+    {
+        var text = new System.Text.StringBuilder(Glyphs.Count);
+        for (var i = 0; i < Glyphs.Count; i++)
+        {
+            var g = Glyphs[i];
+            if ((g.Flags & TextGlyphFlags.Hanging) == 0) text.Append(char.ConvertFromUtf32(g.CodePoint));
+        }
+        return text.ToString();
+    }
 
     public override string ToString() => VisualText;
 }

@@ -13,6 +13,7 @@ public sealed class TweenSystem : IFrameSystem
 {
     private readonly Dictionary<(object Target, string Property), Tween> _byKey = new(KeyComparer.Instance);
     private readonly List<Tween> _tweens = new();
+    private List<Tween>? _tickSnapshot = new();
 
     public TweenSystem(Host host) => Host = host;
 
@@ -83,7 +84,13 @@ public sealed class TweenSystem : IFrameSystem
     public void LateTick()
     {
         var time = Host.Time;
-        foreach (var tween in _tweens.ToArray()) tween.Tick(time);
+        // Tweens started by callbacks on the way move from the next tick. The copy is reused from tick to tick.
+        var snapshot = _tickSnapshot ?? new List<Tween>();
+        _tickSnapshot = null;
+        snapshot.AddRange(_tweens);
+        foreach (var tween in snapshot) tween.Tick(time);
+        snapshot.Clear();
+        _tickSnapshot = snapshot;
     }
 
     private ValueTween<T> Add<T>(ValueTween<T> tween)

@@ -29,11 +29,18 @@ public sealed class CanvasGroup : Component
     public static float EffectiveAlpha(SceneObject obj)
     {
         var alpha = 1f;
-        Walk(obj, g =>
+        for (var o = obj; o != null; o = o.Parent)
         {
-            alpha *= g.Alpha;
-            return true;
-        });
+            var stop = false;
+            var components = o.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is not CanvasGroup g || !g.IsActiveAndEnabled) continue;
+                alpha *= g.Alpha;
+                stop |= g.IgnoreParentGroups;
+            }
+            if (stop) break;
+        }
         return alpha;
     }
 
@@ -44,31 +51,22 @@ public sealed class CanvasGroup : Component
     public static bool AllowsTaps(SceneObject obj) => FindBlocking(obj, static g => !g.BlocksTaps) == null;
 
     /// <summary>The first group (nearest first) matching the condition, within the groups that apply to the object.</summary>
+    /// <remarks>Runs in every layout pass (selectables ask it): it allocates nothing.</remarks>
     public static CanvasGroup? FindBlocking(SceneObject obj, Func<CanvasGroup, bool> condition)
-    {
-        CanvasGroup? found = null;
-        Walk(obj, g =>
-        {
-            if (!condition(g)) return true;
-            found = g;
-            return false;
-        });
-        return found;
-    }
-
-    private static void Walk(SceneObject obj, Func<CanvasGroup, bool> visit)
     {
         for (var o = obj; o != null; o = o.Parent)
         {
             var stop = false;
-            foreach (var c in o.Components)
+            var components = o.Components;
+            for (var i = 0; i < components.Count; i++)
             {
-                if (c is not CanvasGroup g || !g.IsActiveAndEnabled) continue;
-                if (!visit(g)) return;
+                if (components[i] is not CanvasGroup g || !g.IsActiveAndEnabled) continue;
+                if (condition(g)) return g;
                 stop |= g.IgnoreParentGroups;
             }
-            if (stop) return;
+            if (stop) return null;
         }
+        return null;
     }
 
     /// <summary>Folds this group into the state inherited from above.</summary>

@@ -36,6 +36,10 @@ public sealed class Label : Graphic, ILayoutElement
     private TextLayout? _unbounded;
     private int _unboundedVersion = -1;
     private (Font?, Font?, Color4, TextLayoutEngine, int) _unboundedInputs;
+    private TextLayout? _measured;
+    private int _measuredVersion = -1;
+    private float _measuredWidth;
+    private (Font?, Font?, Color4, TextLayoutEngine, int) _measuredInputs;
 
     public string Text
     {
@@ -142,7 +146,23 @@ public sealed class Label : Graphic, ILayoutElement
     public float PreferredWidth => Unbounded.Width;
 
     /// <summary>The height of the text wrapped at the current width.</summary>
-    public float PreferredHeight => LayOut(Transform.Rect.Width, float.PositiveInfinity, Wrap, TextOverflow.Overflow).Height;
+    public float PreferredHeight
+    {
+        get
+        {
+            // Layout groups ask in every layout pass: the text is laid out again only when it or the width changed.
+            var width = Transform.Rect.Width;
+            var inputs = Inputs();
+            if (_measured == null || _measuredVersion != _version || _measuredWidth != width || _measuredInputs != inputs)
+            {
+                _measured = LayOut(width, float.PositiveInfinity, Wrap, TextOverflow.Overflow);
+                _measuredVersion = _version;
+                _measuredWidth = width;
+                _measuredInputs = inputs;
+            }
+            return _measured.Height;
+        }
+    }
 
     public float FlexibleWidth => -1;
 
@@ -190,11 +210,15 @@ public sealed class Label : Graphic, ILayoutElement
         if (layout.Lines.Count == 0) return;
         var rect = Transform.Rect;
         var toScreen = Transform.LocalToScreen;
-        foreach (var line in layout.Lines)
+        var lines = layout.Lines;
+        for (var l = 0; l < lines.Count; l++)
         {
+            var line = lines[l];
             var fallback = false;
-            foreach (var g in line.Glyphs)
+            var glyphs = line.Glyphs;
+            for (var i = 0; i < glyphs.Count; i++)
             {
+                var g = glyphs[i];
                 if (g.IsSpace || g.IsNewline) continue;
                 var font = g.Font;
                 if (font == null)

@@ -13,6 +13,8 @@ namespace Checkers.Engine.Ui;
 /// </summary>
 public abstract class LayoutGroup : Component, ILayoutController, ILayoutElement
 {
+    private readonly List<RectTransform> _layoutChildren = new();
+
     public LayoutPadding Padding { get; set; }
 
     public ChildAlignment ChildAlignment { get; set; } = ChildAlignment.UpperLeft;
@@ -31,12 +33,15 @@ public abstract class LayoutGroup : Component, ILayoutController, ILayoutElement
 
     public virtual float FlexibleHeight => -1;
 
-    /// <summary>The children the group places, in order.</summary>
+    /// <summary>The children the group places, in order (one list, refilled by every call).</summary>
     protected List<RectTransform> LayoutChildren()
     {
-        var result = new List<RectTransform>();
-        foreach (var child in SceneObject.Children)
+        var result = _layoutChildren;
+        result.Clear();
+        var children = SceneObject.Children;
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (!child.IsAlive || !child.ActiveSelf) continue;
             var element = child.GetComponent<LayoutElement>();
             if (element is { Enabled: true, IgnoreLayout: true }) continue;
@@ -91,8 +96,10 @@ public abstract class LayoutGroup : Component, ILayoutController, ILayoutElement
             if (set >= 0) return set;
         }
         var best = -1f;
-        foreach (var c in obj.Components)
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c is not ILayoutElement e || c is LayoutElement || !c.IsActiveAndEnabled) continue;
             best = MathF.Max(best, value(e));
         }

@@ -13,6 +13,10 @@ namespace Checkers.Engine.Ui;
 /// </summary>
 public abstract class LinearLayout : LayoutGroup
 {
+    // Scratch room of the layout pass (the group lays out and measures every frame), grown as needed.
+    private (float Min, float Preferred, float Flexible)[] _sizes = [];
+    private float[] _slots = [];
+
     public float Spacing { get; set; }
 
     public bool ControlChildWidth { get; set; }
@@ -65,24 +69,28 @@ public abstract class LinearLayout : LayoutGroup
     {
         var controlled = Controls(axis);
         var inner = OwnSize(axis) - PaddingTotal(axis);
-        var sizes = children.Select(c => Sizes(c, axis)).ToArray();
-        var gaps = Spacing * (children.Count - 1);
-        var totalMin = sizes.Sum(s => s.Min) + gaps;
-        var totalPreferred = sizes.Sum(s => s.Preferred) + gaps;
-        var totalFlexible = sizes.Sum(s => s.Flexible);
-        var slots = new float[children.Count];
+        var count = children.Count;
+        var sizes = SizesOf(children, axis);
+        var gaps = Spacing * (count - 1);
+        var totalMin = Sum(sizes, count, 0) + gaps;
+        var totalPreferred = Sum(sizes, count, 1) + gaps;
+        var totalFlexible = Sum(sizes, count, 2);
+        if (_slots.Length < count) _slots = new float[count];
+        var slots = _slots;
         if (inner < totalPreferred)
         {
             var t = totalPreferred > totalMin ? Math.Clamp((inner - totalMin) / (totalPreferred - totalMin), 0f, 1f) : 0f;
-            for (var i = 0; i < slots.Length; i++) slots[i] = sizes[i].Min + (sizes[i].Preferred - sizes[i].Min) * t;
+            for (var i = 0; i < count; i++) slots[i] = sizes[i].Min + (sizes[i].Preferred - sizes[i].Min) * t;
         }
         else
         {
             var spare = inner - totalPreferred;
-            for (var i = 0; i < slots.Length; i++)
+            for (var i = 0; i < count; i++)
                 slots[i] = sizes[i].Preferred + (totalFlexible > 0 ? spare * sizes[i].Flexible / totalFlexible : 0f);
         }
-        var used = slots.Sum() + gaps;
+        var slotTotal = 0d;
+        for (var i = 0; i < count; i++) slotTotal += slots[i];
+        var used = (float)slotTotal + gaps;
         var align = AlignmentFraction(axis);
         var position = PaddingStart(axis) + MathF.Max(0f, inner - used) * align;
         for (var i = 0; i < children.Count; i++)
@@ -111,14 +119,49 @@ public abstract class LinearLayout : LayoutGroup
     private (float Min, float Preferred, float Flexible) Measure(int axis)
     {
         var children = LayoutChildren();
-        var sizes = children.Select(c => Sizes(c, axis)).ToArray();
+        var count = children.Count;
+        var sizes = SizesOf(children, axis);
         var padding = PaddingTotal(axis);
-        if (sizes.Length == 0) return (padding, padding, 0f);
+        if (count == 0) return (padding, padding, 0f);
         if (axis == MainAxis)
         {
-            var gaps = Spacing * (sizes.Length - 1);
-            return (padding + sizes.Sum(s => s.Min) + gaps, padding + sizes.Sum(s => s.Preferred) + gaps, sizes.Sum(s => s.Flexible));
+            var gaps = Spacing * (count - 1);
+            return (padding + Sum(sizes, count, 0) + gaps, padding + Sum(sizes, count, 1) + gaps, Sum(sizes, count, 2));
         }
-        return (padding + sizes.Max(s => s.Min), padding + sizes.Max(s => s.Preferred), sizes.Max(s => s.Flexible));
+        return (padding + Max(sizes, count, 0), padding + Max(sizes, count, 1), Max(sizes, count, 2));
+    }
+
+    /// <summary>The children's sizes on an axis, in the scratch array (valid up to the children's count).</summary>
+    private (float Min, float Preferred, float Flexible)[] SizesOf(List<RectTransform> children, int axis)
+    {
+        if (_sizes.Length < children.Count) _sizes = new (float, float, float)[children.Count];
+        var sizes = _sizes;
+        for (var i = 0; i < children.Count; i++) sizes[i] = Sizes(children[i], axis);
+        return sizes;
+    }
+
+    private static float Part((float Min, float Preferred, float Flexible) size, int part) =>
+        part == 0 ? size.Min : part == 1 ? size.Preferred : size.Flexible;
+
+    /// <summary>The sum of one part (0 min, 1 preferred, 2 flexible) of the first sizes, added up in double.</summary>
+    private static float Sum((float Min, float Preferred, float Flexible)[] sizes, int count, int part)
+    {
+        var sum = 0d;
+        for (var i = 0; i < count; i++) sum += Part(sizes[i], part);
+        return (float)sum;
+    }
+
+    /// <summary>The largest of one part of the first sizes, NaN only when all are NaN; at least one size.</summary>
+    private static float Max((float Min, float Preferred, float Flexible)[] sizes, int count, int part)
+    {
+        var i = 0;
+        var max = Part(sizes[0], part);
+        while (float.IsNaN(max) && ++i < count) max = Part(sizes[i], part);
+        for (i++; i < count; i++)
+        {
+            var value = Part(sizes[i], part);
+            if (value > max) max = value;
+        }
+        return max;
     }
 }

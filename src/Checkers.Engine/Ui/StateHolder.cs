@@ -37,7 +37,11 @@ public sealed class StateHolder : Component
         _bools[name] = value;
         if (old == value) return;
         var handlers = BoolChanged;
-        if (handlers == null) return;
+        if (handlers != null) RaiseBoolChanged(handlers, name, value);
+    }
+
+    private void RaiseBoolChanged(Action<string, bool> handlers, string name, bool value)
+    {
         foreach (var handler in handlers.GetInvocationList())
             Run(() => ((Action<string, bool>)handler)(name, value), "Bool-changed handler");
     }
@@ -47,7 +51,11 @@ public sealed class StateHolder : Component
         ArgumentNullException.ThrowIfNull(name);
         if (!_triggers.Add(name)) return;
         var handlers = Triggered;
-        if (handlers == null) return;
+        if (handlers != null) RaiseTriggered(handlers, name);
+    }
+
+    private void RaiseTriggered(Action<string> handlers, string name)
+    {
         foreach (var handler in handlers.GetInvocationList())
             Run(() => ((Action<string>)handler)(name), "Trigger handler");
     }

@@ -24,8 +24,19 @@ namespace Checkers.Engine.Ui;
 /// </summary>
 public sealed class UiSystem : IFrameSystem
 {
+    /// <summary>Drawing order: layer, then order, then the order the canvases were enabled in.</summary>
+    private static readonly Comparison<CanvasEntry> CompareEntries = static (a, b) =>
+    {
+        var c = a.Layer.CompareTo(b.Layer);
+        if (c == 0) c = a.Order.CompareTo(b.Order);
+        return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
+    };
+
     private readonly List<Canvas> _canvases = new();
     private readonly List<CanvasEntry> _entries = new();
+    private readonly List<CanvasEntry> _freeEntries = new();
+    private readonly List<Canvas> _canvasSnapshot = new();
+    private int _refreshDepth;
     private int _sequence;
     private Press? _press;
     private Component? _focused;
@@ -105,31 +116,64 @@ public sealed class UiSystem : IFrameSystem
     public void Refresh()
     {
         LayoutPass++;
+        // The entries and the copy of the canvas list are reused from pass to pass; a pass started from inside
+        // another one (a layout controller asking for one) leaves the outer pass's entries alone.
+        var outermost = _refreshDepth == 0;
+        if (outermost)
+            for (var i = 0; i < _entries.Count; i++)
+            {
+                _entries[i].Release();
+                _freeEntries.Add(_entries[i]);
+            }
         _entries.Clear();
         var size = Host.Renderer.CanvasSize;
         var toScreen = CanvasSpace.ToScreenMatrix(size);
-        foreach (var canvas in _canvases.ToArray())
+        // Layout controllers may enable or disable canvases while the pass runs: walk a copy of the list.
+        var canvases = outermost ? _canvasSnapshot : new List<Canvas>();
+        canvases.AddRange(_canvases);
+        _refreshDepth++;
+        try
         {
-            if (!canvas.IsActiveAndEnabled || canvas.ParentCanvas != null) continue;
-            var root = canvas.SceneObject;
-            root.Transform.LayOutAsRoot(size, toScreen, LayoutPass);
-            var entry = new CanvasEntry(canvas, Layers.IndexOf(canvas.Layer), canvas.Order, canvas.Sequence, canvas.ReceivesInputWhilePaused);
-            _entries.Add(entry);
-            Visit(root, GroupState.None, null, entry);
+            for (var i = 0; i < canvases.Count; i++)
+            {
+                var canvas = canvases[i];
+                if (!canvas.IsActiveAndEnabled || canvas.ParentCanvas != null) continue;
+                var root = canvas.SceneObject;
+                root.Transform.LayOutAsRoot(size, toScreen, LayoutPass);
+                var entry = NewEntry(canvas, Layers.IndexOf(canvas.Layer), canvas.Order, canvas.Sequence, canvas.ReceivesInputWhilePaused);
+                Visit(root, GroupState.None, null, entry);
+            }
         }
-        _entries.Sort(static (a, b) =>
+        finally
         {
-            var c = a.Layer.CompareTo(b.Layer);
-            if (c == 0) c = a.Order.CompareTo(b.Order);
-            return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
-        });
+            _refreshDepth--;
+            canvases.Clear();
+        }
+        _entries.Sort(CompareEntries);
+    }
+
+    /// <summary>An entry (a pooled one when there is one) added to this pass's list.</summary>
+    private CanvasEntry NewEntry(Canvas canvas, int layer, int order, int sequence, bool inputWhilePaused)
+    {
+        CanvasEntry entry;
+        if (_freeEntries.Count > 0)
+        {
+            entry = _freeEntries[^1];
+            _freeEntries.RemoveAt(_freeEntries.Count - 1);
+        }
+        else entry = new CanvasEntry();
+        entry.Set(canvas, layer, order, sequence, inputWhilePaused);
+        _entries.Add(entry);
+        return entry;
     }
 
     private void Visit(SceneObject obj, GroupState state, RectF? clip, CanvasEntry entry)
     {
         var mask = false;
-        foreach (var c in obj.Components)
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (!c.IsActiveAndEnabled) continue;
             switch (c)
             {
@@ -137,20 +181,22 @@ public sealed class UiSystem : IFrameSystem
                     state = group.Apply(state);
                     break;
                 case Canvas nested when !ReferenceEquals(nested, entry.Canvas) && nested.OverrideSorting:
-                    entry = new CanvasEntry(nested, Layers.IndexOf(nested.Layer), nested.Order, nested.Sequence, entry.InputWhilePaused);
-                    _entries.Add(entry);
+                    entry = NewEntry(nested, Layers.IndexOf(nested.Layer), nested.Order, nested.Sequence, entry.InputWhilePaused);
                     break;
                 case RectMask:
                     mask = true;
                     break;
             }
         }
-        var components = obj.Components;
         for (var i = 0; i < components.Count; i++)
         {
             var c = components[i];
             if (!c.IsActiveAndEnabled) continue;
-            if (c is ILayoutController controller) Guard(controller.LayOutChildren, "Layout of " + c);
+            if (c is ILayoutController controller)
+            {
+                try { controller.LayOutChildren(); }
+                catch (Exception e) { Log.Exception(e, "Layout of " + c); }
+            }
             if (c is Selectable selectable) selectable.RefreshVisual();
             if (c is Graphic graphic) entry.Commands.Add(new DrawCommand(graphic, state.Alpha, state.BlocksTaps, clip));
         }
@@ -194,8 +240,11 @@ public sealed class UiSystem : IFrameSystem
     public static T? FindHandler<T>(SceneObject? from) where T : class
     {
         for (var o = from; o != null; o = o.Parent)
-            foreach (var c in o.Components)
-                if (c.IsActiveAndEnabled && c is T t) return t;
+        {
+            var components = o.Components;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i].IsActiveAndEnabled && components[i] is T t) return t;
+        }
         return null;
     }
 
@@ -203,8 +252,14 @@ public sealed class UiSystem : IFrameSystem
     public static Component? FindPressTarget(SceneObject? from)
     {
         for (var o = from; o != null; o = o.Parent)
-            foreach (var c in o.Components)
+        {
+            var components = o.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                var c = components[i];
                 if (c.IsActiveAndEnabled && c is IPointerDownHandler or IPointerClickHandler or IFocusable) return c;
+            }
+        }
         return null;
     }
 
@@ -229,18 +284,24 @@ public sealed class UiSystem : IFrameSystem
             }
         }
         if (input.Scroll != 0) Scroll(input.PointerPosition, input.Scroll);
-        if (Focused is ITextInputHandler field && TakesInputNow(Focused))
-        {
-            if (input.Text.Length > 0) Guard(() => field.OnText(input.Text.ToString()), "Text input");
-            foreach (var key in input.Keys)
-                if (ReferenceEquals(Focused, field)) Guard(() => field.OnEditKey(key), "Edit key");
-        }
-        if (input.BackReleased && Focused is IBackHandler back && TakesInputNow(Focused))
-        {
-            var consumed = false;
-            Guard(() => consumed = back.OnBack(), "Back key");
-            if (consumed) input.BackReleased = false;
-        }
+        if (Focused is ITextInputHandler field && TakesInputNow(Focused)) TypeText(field, input);
+        if (input.BackReleased && Focused is IBackHandler back && TakesInputNow(Focused)) OfferBack(back, input);
+    }
+
+    /// <summary>Hands the frame's typed text and editing keys to the focused field.</summary>
+    private void TypeText(ITextInputHandler field, InputFrame input)
+    {
+        if (input.Text.Length > 0) Guard(() => field.OnText(input.Text.ToString()), "Text input");
+        foreach (var key in input.Keys)
+            if (ReferenceEquals(Focused, field)) Guard(() => field.OnEditKey(key), "Edit key");
+    }
+
+    /// <summary>Gives the focused widget first claim on the back key's release.</summary>
+    private static void OfferBack(IBackHandler back, InputFrame input)
+    {
+        var consumed = false;
+        Guard(() => consumed = back.OnBack(), "Back key");
+        if (consumed) input.BackReleased = false;
     }
 
     private void PointerDown(Vector2 position)
@@ -321,8 +382,11 @@ public sealed class UiSystem : IFrameSystem
     private static Component? FindFocusable(SceneObject? from)
     {
         for (var o = from; o != null; o = o.Parent)
-            foreach (var c in o.Components)
-                if (c.IsActiveAndEnabled && c is IFocusable) return c;
+        {
+            var components = o.Components;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i].IsActiveAndEnabled && components[i] is IFocusable) return components[i];
+        }
         return null;
     }
 
@@ -384,9 +448,22 @@ public sealed class UiSystem : IFrameSystem
 
     private readonly record struct DrawCommand(Graphic Graphic, float Alpha, bool BlocksTaps, RectF? Clip);
 
+    /// <summary>One canvas's place in the drawing order and its draw commands; reused from pass to pass.</summary>
     private sealed class CanvasEntry
     {
-        public CanvasEntry(Canvas canvas, int layer, int order, int sequence, bool inputWhilePaused)
+        public Canvas Canvas { get; private set; } = null!;
+
+        public int Layer { get; private set; }
+
+        public int Order { get; private set; }
+
+        public int Sequence { get; private set; }
+
+        public bool InputWhilePaused { get; private set; }
+
+        public List<DrawCommand> Commands { get; } = new();
+
+        public void Set(Canvas canvas, int layer, int order, int sequence, bool inputWhilePaused)
         {
             Canvas = canvas;
             Layer = layer;
@@ -395,16 +472,11 @@ public sealed class UiSystem : IFrameSystem
             InputWhilePaused = inputWhilePaused;
         }
 
-        public Canvas Canvas { get; }
-
-        public int Layer { get; }
-
-        public int Order { get; }
-
-        public int Sequence { get; }
-
-        public bool InputWhilePaused { get; }
-
-        public List<DrawCommand> Commands { get; } = new();
+        /// <summary>Lets go of the canvas and graphics of the last pass (the lists keep their room).</summary>
+        public void Release()
+        {
+            Canvas = null!;
+            Commands.Clear();
+        }
     }
 }

@@ -637,9 +637,10 @@ public sealed class GameStore : BaseComponentStore<GameStore>
     private IEnumerator CountElapsedTime()
     {
         _ElapsedSeconds = 0;
+        var second = new WaitForSeconds(1);
         while (true)
         {
-            yield return new WaitForSeconds(1);
+            yield return second;
             _ElapsedSeconds++;
             if (!_GameActive) yield break;
         }
