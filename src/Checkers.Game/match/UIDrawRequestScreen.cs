@@ -11,7 +11,9 @@ namespace Checkers.Game.Match;
 /// <summary>
 /// The draw-offer popup of an online match: requester mode (payload true) waits for the opponent's answer for the
 /// turn time plus 10 s and then counts as refused; answer mode waits the turn time for the player's answer and then
-/// refuses. It closes by itself when the match ends, and the back key leaves it open. Main thread only.
+/// refuses. It closes by itself when the match ends, and the back key leaves it open. An answer (local or remote),
+/// a time-out or the match's end that comes while the popup still plays its opening closes it as soon as the opening
+/// has ended; the popup takes one answer per opening. Main thread only.
 /// </summary>
 public sealed class UIDrawRequestScreen : UIAnimatedScreen
 {
@@ -71,9 +73,13 @@ public sealed class UIDrawRequestScreen : UIAnimatedScreen
         }
     }
 
+    /// <summary>
+    /// The player's answer (or the refusal of the time-out): sent once while the popup is open or still opening, and
+    /// the popup closes (after its opening when it is still opening). Later calls, and calls in other states, do nothing.
+    /// </summary>
     public void SendAnswer(bool accepted)
     {
-        if (State != UIScreenState.Opened) return;
+        if (State is not (UIScreenState.Opened or UIScreenState.Opening) || IsClosePending) return;
         StopWait();
         RequestClose();
         Dispatcher.Dispatch(new GameLocalDrawAnswer(accepted));

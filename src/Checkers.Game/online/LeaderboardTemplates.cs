@@ -104,6 +104,7 @@ public static class LeaderboardTemplates
         var arrow = MatchUi.Picture(back, "Arrow", Centre, Vector2.Zero, new Vector2(96, 96));
         arrow.Picture = LeaderboardArt.BackArrow();
         arrow.Color = MatchUi.Light;
+        back.AddComponent<RightToLeftLayout>().FlipDrawing = true;
         MatchUi.KeyText(header, "Title", Centre, new Vector2(0, -5), new Vector2(700, 110), 72, MatchUi.Gold, LocalizationKeyEnum.LEADERBOARD);
 
         var tabs = MatchUi.Child(root, "Tabs");
@@ -111,6 +112,8 @@ public static class LeaderboardTemplates
         var group = tabs.AddComponent<ToggleGroup>();
         var weekly = Tab(tabs, "Weekly", new Vector2(-242, 0), LocalizationKeyEnum.WEEKLY, group);
         var monthly = Tab(tabs, "Monthly", new Vector2(242, 0), LocalizationKeyEnum.MONTHLY, group);
+        weekly.SceneObject.AddComponent<RightToLeftLayout>();
+        monthly.SceneObject.AddComponent<RightToLeftLayout>();
 
         var columns = MatchUi.Child(root, "Columns");
         columns.Transform.Place(Top, new Vector2(0, -385), new Vector2(1000, 70), Centre);

@@ -6,7 +6,8 @@ namespace Checkers.Game.Framework.Navigation;
 /// <summary>
 /// A panel that plays an opening and a closing clip on its <see cref="ClipPlayer"/> (on the panel's object, added
 /// when missing) and reports its opening or closing done when the clip has ended; a clip that is not set finishes
-/// at once. The panel stops being interactable as soon as its close begins. Derived panels that override
+/// at once. The panel stops being interactable as soon as its close begins. A close requested while the opening clip
+/// plays is carried out as soon as the opening has ended. Derived panels that override
 /// <see cref="OnOpenFinished"/> or <see cref="OnCloseFinished"/> call the base first (it dispatches the completion).
 /// Main thread only.
 /// </summary>
@@ -37,6 +38,7 @@ public abstract class UIAnimatedPanel : UIPanel
     /// <summary>Starts opening: input on, root shown, drawn at its priority, then the opening clip.</summary>
     public override void OnBeginOpen(object? payload)
     {
+        ForgetPendingClose();
         SetInteractable(true);
         SetRootShown(true);
         SetDrawingOrder((int)_Priority);
@@ -47,6 +49,7 @@ public abstract class UIAnimatedPanel : UIPanel
     /// <summary>Starts closing: input off (a closing panel takes no more taps), then the closing clip.</summary>
     public override void OnBeginClose()
     {
+        ForgetPendingClose();
         SetInteractable(false);
         State = UIPanelState.Closing;
         Play(_CloseClip);
@@ -66,6 +69,10 @@ public abstract class UIAnimatedPanel : UIPanel
 
     private void OnClipEnded(AnimationClip clip) => FinishTransition();
 
+    /// <summary>
+    /// Ends the opening or closing that the panel is in; in any other state nothing happens. A close requested while
+    /// the panel opened is asked for after <see cref="OnOpenFinished"/> (so after the opening's completion).
+    /// </summary>
     private void FinishTransition()
     {
         switch (State)
@@ -78,6 +85,7 @@ public abstract class UIAnimatedPanel : UIPanel
             case UIPanelState.Opening:
                 State = UIPanelState.Opened;
                 OnOpenFinished();
+                RequestPendingClose();
                 break;
         }
     }

@@ -7,7 +7,8 @@ namespace Checkers.Game.Framework.Navigation;
 /// A screen that plays an opening and a closing clip on its <see cref="ClipPlayer"/> (on the screen's object, added
 /// when missing) and reports its opening or closing done only when the clip has ended. A clip that is not set
 /// finishes at once. <see cref="OnOpenFinished"/> and <see cref="OnCloseFinished"/> let derived screens start
-/// work that must wait until the screen is fully open or closed. Main thread only.
+/// work that must wait until the screen is fully open or closed. A close requested while the opening clip plays is
+/// carried out as soon as the opening has ended. Main thread only.
 /// </summary>
 public abstract class UIAnimatedScreen : UIScreen
 {
@@ -39,6 +40,7 @@ public abstract class UIAnimatedScreen : UIScreen
     /// <summary>Starts opening: input on, root shown, drawn at <paramref name="layer"/>, then the opening clip.</summary>
     public override void OnBeginOpen(int layer, object? payload)
     {
+        ForgetPendingClose();
         SetInteractable(true);
         SetRootShown(true);
         SetDrawingOrder(layer);
@@ -49,6 +51,7 @@ public abstract class UIAnimatedScreen : UIScreen
     /// <summary>Starts closing: input off, then the closing clip.</summary>
     public override void OnBeginClose()
     {
+        ForgetPendingClose();
         SetInteractable(false);
         State = UIScreenState.Closing;
         Play(_CloseClip);
@@ -72,7 +75,10 @@ public abstract class UIAnimatedScreen : UIScreen
 
     private void OnClipEnded(AnimationClip clip) => FinishTransition();
 
-    /// <summary>Ends the opening or closing that the screen is in; in any other state nothing happens.</summary>
+    /// <summary>
+    /// Ends the opening or closing that the screen is in; in any other state nothing happens. A close requested
+    /// while the screen opened is asked for after the opening's completion and <see cref="OnOpenFinished"/>.
+    /// </summary>
     private void FinishTransition()
     {
         switch (State)
@@ -86,6 +92,7 @@ public abstract class UIAnimatedScreen : UIScreen
                 State = UIScreenState.Opened;
                 Dispatcher.Dispatch(new OnOpeningScreenCompletedEvent(ID));
                 OnOpenFinished();
+                RequestPendingClose();
                 break;
         }
     }

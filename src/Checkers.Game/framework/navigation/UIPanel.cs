@@ -33,6 +33,7 @@ public abstract class UIPanel : Component, IObserver
 
     private UIPanelState _State = UIPanelState.Closed;
     private bool _Initialized;
+    private bool _ClosePending;
 
     /// <summary>Whether the main scene has a main camera (the same setting as that of screens).</summary>
     public static bool SharedCamera => _SharedCamera;
@@ -52,6 +53,9 @@ public abstract class UIPanel : Component, IObserver
     public UIPanelPriority Priority => _Priority;
 
     public bool IsInitialized => _Initialized;
+
+    /// <summary>Whether a close was asked for while the panel was still opening; it is carried out once the opening ends.</summary>
+    public bool IsClosePending => _ClosePending;
 
     /// <summary>The input group: whether the panel's controls are interactable and whether it blocks taps.</summary>
     public CanvasGroup? InputGroup => _InputGroup;
@@ -106,15 +110,20 @@ public abstract class UIPanel : Component, IObserver
         }
     }
 
-    /// <summary>Asks the store to close this panel; only an open panel asks.</summary>
+    /// <summary>
+    /// Asks the store to close this panel. An open panel asks at once; a panel still opening remembers the request
+    /// and asks as soon as its opening has ended; in any other state nothing happens.
+    /// </summary>
     public virtual void RequestClose()
     {
         if (_State == UIPanelState.Opened) Dispatcher.Dispatch(new ClosePanelEvent(ID));
+        else if (_State == UIPanelState.Opening) _ClosePending = true;
     }
 
     /// <summary>Opens at once: input on, root shown, drawn at its priority, then reports the opening done.</summary>
     public virtual void OnBeginOpen(object? payload)
     {
+        _ClosePending = false;
         SetInteractable(true);
         SetRootShown(true);
         SetDrawingOrder((int)_Priority);
@@ -125,6 +134,7 @@ public abstract class UIPanel : Component, IObserver
     /// <summary>Closes at once: input off, root hidden, then reports the closing done.</summary>
     public virtual void OnBeginClose()
     {
+        _ClosePending = false;
         SetInteractable(false);
         SetRootShown(false);
         _State = UIPanelState.Closed;
@@ -135,6 +145,17 @@ public abstract class UIPanel : Component, IObserver
     protected override void OnDestroy()
     {
         if (NavigationStore.InstanceExists) NavigationStore.Instance?.UnRegisterPanel(this);
+    }
+
+    /// <summary>Forgets a close asked for during an opening (a new opening or a close has begun).</summary>
+    protected void ForgetPendingClose() => _ClosePending = false;
+
+    /// <summary>Right after an opening has ended: asks the store, once, for the close that was requested while the panel opened.</summary>
+    protected void RequestPendingClose()
+    {
+        if (!_ClosePending) return;
+        _ClosePending = false;
+        if (_State == UIPanelState.Opened) Dispatcher.Dispatch(new ClosePanelEvent(ID));
     }
 
     protected void SetInteractable(bool interactable)

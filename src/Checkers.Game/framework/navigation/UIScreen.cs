@@ -40,6 +40,7 @@ public abstract class UIScreen : Component, IObserver
 
     private UIScreenState _State = UIScreenState.Closed;
     private bool _Initialized;
+    private bool _ClosePending;
 
     /// <summary>Whether the main scene that screens draw in has a main camera (set when the main scene first loads).</summary>
     public static bool SharedCamera => _SharedCamera;
@@ -63,6 +64,9 @@ public abstract class UIScreen : Component, IObserver
     public bool DestroyOnClose => _DestroyOnClose;
 
     public bool IsInitialized => _Initialized;
+
+    /// <summary>Whether a close was asked for while the screen was still opening; it is carried out once the opening ends.</summary>
+    public bool IsClosePending => _ClosePending;
 
     /// <summary>The input group: whether the screen's controls are interactable and whether it blocks taps.</summary>
     public CanvasGroup? InputGroup => _InputGroup;
@@ -138,15 +142,21 @@ public abstract class UIScreen : Component, IObserver
     /// <summary>The back key reached this screen as the active one: asks to close it.</summary>
     public virtual void OnBackButtonPress() => RequestClose();
 
-    /// <summary>Asks the store to close this screen; only an open screen asks.</summary>
+    /// <summary>
+    /// Asks the store to close this screen. An open screen asks at once; a screen still opening remembers the request
+    /// and asks as soon as its opening has ended (the store takes no close of a screen that is not open yet); in any
+    /// other state nothing happens.
+    /// </summary>
     public virtual void RequestClose()
     {
         if (_State == UIScreenState.Opened) Dispatcher.Dispatch(new NavigateBackEvent());
+        else if (_State == UIScreenState.Opening) _ClosePending = true;
     }
 
     /// <summary>Opens at once: input on, root shown, drawn at <paramref name="layer"/>, then reports the opening done.</summary>
     public virtual void OnBeginOpen(int layer, object? payload)
     {
+        _ClosePending = false;
         SetInput(interactable: true, blocksTaps: true);
         SetRootShown(true);
         SetDrawingOrder(layer);
@@ -174,6 +184,7 @@ public abstract class UIScreen : Component, IObserver
     /// <summary>Closes at once: input off, root hidden, closed, then reports the closing done.</summary>
     public virtual void OnBeginClose()
     {
+        _ClosePending = false;
         SetInput(interactable: false, blocksTaps: false);
         SetRootShown(false);
         _State = UIScreenState.Closed;
@@ -195,6 +206,20 @@ public abstract class UIScreen : Component, IObserver
 
     /// <summary>Unregisters from the navigation store while it exists.</summary>
     protected override void OnDestroy() => LeaveStore();
+
+    /// <summary>Forgets a close asked for during an opening (a new opening or a close has begun).</summary>
+    protected void ForgetPendingClose() => _ClosePending = false;
+
+    /// <summary>
+    /// Right after an opening has ended: asks the store for the close that was requested while the screen opened,
+    /// once, and only when the screen is open and still the store's active screen (the store closes the active one).
+    /// </summary>
+    protected void RequestPendingClose()
+    {
+        if (!_ClosePending) return;
+        _ClosePending = false;
+        if (_State == UIScreenState.Opened && ReferenceEquals(_NavStore?.ActiveScreen, this)) Dispatcher.Dispatch(new NavigateBackEvent());
+    }
 
     protected void SetInput(bool interactable, bool blocksTaps)
     {

@@ -13,11 +13,12 @@ namespace Checkers.Game.Framework.Ui;
 /// The message box: one localized question or notice with an OK button and, when the event gives a cancel action,
 /// a cancel button. The navigation store opens the panel for a <see cref="ShowMessageBoxEvent"/> and then hands it
 /// the event, which fills the box while it opens. A press records the chosen action and asks for the close; the
-/// action runs once, right after the panel has reported its close completion. When the next queued box opens
-/// while this one is still playing its closing clip, the old close is completed first (its action runs), then
-/// the new box opens with the new event's texts and buttons. With <see cref="ShowMessageBoxEvent.AutoOkAfterSeconds"/>
-/// above 0, OK is pressed by itself after that many seconds of game time when the box is open and no button was
-/// pressed by then. Main thread only.
+/// action runs once, right after the panel has reported its close completion. A press while the box is still
+/// opening counts the same: the box closes as soon as its opening has ended, and further presses until then change
+/// nothing. When the next queued box opens while this one is still playing its closing clip, the old close is
+/// completed first (its action runs), then the new box opens with the new event's texts and buttons. With
+/// <see cref="ShowMessageBoxEvent.AutoOkAfterSeconds"/> above 0, OK is pressed by itself after that many seconds of
+/// game time when the box is open and no button was pressed by then. Main thread only.
 /// </summary>
 public sealed class UIMessagePanel : UIAnimatedPanel
 {
@@ -80,6 +81,7 @@ public sealed class UIMessagePanel : UIAnimatedPanel
     /// <summary>The OK press: the menu click, OK's action chosen, then the close.</summary>
     public void OnOkClick()
     {
+        if (IsClosePending) return;
         AudioManager.MenuClick();
         _ToExecuteOnExit = _OkAction;
         RequestClose();
@@ -88,14 +90,15 @@ public sealed class UIMessagePanel : UIAnimatedPanel
     /// <summary>The cancel press: the close click, the cancel action chosen, then the close.</summary>
     public void OnCancelClick()
     {
+        if (IsClosePending) return;
         AudioManager.CloseClick();
         _ToExecuteOnExit = _CancelAction;
         RequestClose();
     }
 
     /// <summary>
-    /// Marks the box as closing, stops a waiting automatic OK, asks the store for the close (which happens only
-    /// when the box is open) and plays the close click.
+    /// Marks the box as closing, stops a waiting automatic OK, asks for the close (at once when the box is open,
+    /// once its opening has ended when it is still opening) and plays the close click.
     /// </summary>
     public override void RequestClose()
     {

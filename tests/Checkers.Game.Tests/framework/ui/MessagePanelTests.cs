@@ -124,23 +124,34 @@ public sealed class MessagePanelTests : UiTest
         Assert.Equal(new[] { "a cancel" }, _ran);
     }
 
-    [Fact]
-    public void A_press_while_the_box_opens_keeps_it_open_and_stops_the_automatic_ok_and_the_next_press_closes_it()
+    [Theory]
+    [InlineData(Ok, Cancel, "first ok", new[] { "MenuClick", "MenuClose" })]
+    [InlineData(Cancel, Ok, "first cancel", new[] { "MenuClose", "MenuClose" })]
+    public void A_press_while_the_box_opens_closes_it_once_open_runs_its_action_once_and_the_next_box_follows(
+        string button, string laterButton, string action, string[] clicks)
     {
-        Rig.Dispatch(Box("a", withCancel: true, autoOk: 1f));
+        Rig.Dispatch(Box("first", withCancel: true, autoOk: 1f));
+        Rig.Dispatch(Box("second", message: LocalizationKeyEnum.ADVERSARY));
         var panel = Rig.Panel<UIMessagePanel>();
-        Rig.Host.RunUntil(() => panel.State == UIPanelState.Opening, 5);
+        Rig.Host.RunUntil(() => panel.State == UIPanelState.Opening, 5, "the first box begins to open");
+        Rig.RunFrames(1); // the box fades in: visible enough to be tapped
 
-        Rig.Host.Do(panel.OnCancelClick);
-        Rig.Host.RunUntil(() => panel.State == UIPanelState.Opened, 20);
-        Rig.RunFor(2);
-
+        Rig.Tap(Asset, button);
+        Assert.Equal(UIPanelState.Opening, panel.State);
         Assert.True(panel.IsClosing);
-        Assert.Equal(UIPanelState.Opened, panel.State);
-        Assert.Empty(_ran);
+        Assert.False(panel.HasPendingAutoOk);
+        Rig.Host.Do(laterButton == Ok ? panel.OnOkClick : panel.OnCancelClick); // a second press before the close begins
+        Assert.Equal(clicks, Rig.Audio.OneShots);
+
+        // The first box closes right after its opening, then the queued box opens with its own text.
+        Rig.Host.RunUntil(() => LabelText("Root/Box/Message") == "Opponent" && panel.State == UIPanelState.Opened, 30, "the second box is open");
+        Assert.Equal(new[] { action }, _ran);
         Rig.Tap(Asset, Ok);
         RunUntilClosed(panel);
-        Assert.Equal(new[] { "a ok" }, _ran);
+        Rig.RunFor(2);
+
+        Assert.Equal(new[] { action, "second ok" }, _ran);
+        Assert.False(Rig.Store.IsPanelActive(PanelID.Message));
     }
 
     [Fact]
