@@ -7,12 +7,12 @@ internal sealed class LoadOptions
 {
     public const string Usage =
         "usage: Checkers.BackendLoad [--clients N] [--seconds S] [--interval-ms MS] [--warmup-seconds S]\n" +
-        "  --clients N         database clients, two per match (default 200)\n" +
+        "  --clients N         database clients, two per match (default 100: 50 matches)\n" +
         "  --seconds S         measured time (default 10)\n" +
         "  --interval-ms MS    pause between two messages of one sender; 0 sends as fast as the mailboxes allow (default 100)\n" +
         "  --warmup-seconds S  time before measuring (default 2)";
 
-    public int Clients { get; private init; } = 200;
+    public int Clients { get; private init; } = 100;
 
     public double Seconds { get; private init; } = 10;
 
@@ -22,7 +22,7 @@ internal sealed class LoadOptions
 
     public static LoadOptions Parse(string[] args)
     {
-        int clients = 200, interval = 100;
+        int clients = 100, interval = 100;
         double seconds = 10, warmup = 2;
         for (var i = 0; i < args.Length; i++)
         {

@@ -6,21 +6,27 @@ namespace Checkers.BackendLoad;
 
 /// <summary>
 /// One direction of a match's channel, as the game uses it: the sender writes a message into the receiver's
-/// mailbox only while it is empty; the receiver, told of the message by its listener, records the latency
-/// and empties its mailbox; the sender, told of the empty mailbox by its own listener, sends the next one.
+/// mailbox only while it is empty; the receiver, told of the message by its listener, checks it against what
+/// the sender wrote, records the latency and empties its mailbox; the sender, told of the empty mailbox by its
+/// own listener, sends the next one. A failed write is tried again with the same message, as the game does.
+/// Messages are the game's wire text: the channel's index, ";3;" and the sender's timestamp as the payload.
 /// </summary>
 internal sealed class MailboxStream : IDisposable
 {
+    private static readonly TimeSpan RetryDelay = TimeSpan.FromMilliseconds(200);
+
     private readonly DatabaseReference _senderView;
     private readonly DatabaseReference _receiverView;
     private readonly LatencyRecorder _latencies;
     private readonly TimeSpan _interval;
     private readonly CancellationToken _stop;
+    private readonly DeliveryCheck _check = new();
     private DatabaseListener? _senderListener;
     private DatabaseListener? _receiverListener;
     private readonly SemaphoreSlim _empty = new(0);
     private long _lastSent;
     private int _index;
+    private Task _sending = Task.CompletedTask;
 
     public MailboxStream(WebSocketDatabase sender, WebSocketDatabase receiver, string mailboxPath, LatencyRecorder latencies, TimeSpan interval, CancellationToken stop)
     {
@@ -33,11 +39,20 @@ internal sealed class MailboxStream : IDisposable
 
     public int Errors;
 
+    /// <summary>The mailbox's path.</summary>
+    public string Path => _senderView.Path;
+
+    /// <summary>What the receiver saw against what the sender wrote.</summary>
+    public DeliveryCheck Check => _check;
+
+    /// <summary>Ends when the sender has stopped (after the stop token, once its last write is answered).</summary>
+    public Task Sending => _sending;
+
     public void Start()
     {
         _receiverListener = _receiverView.Listen(OnReceiverChanged);
         _senderListener = _senderView.Listen(OnSenderChanged);
-        _ = SendLoopAsync();
+        _sending = SendLoopAsync();
     }
 
     public void Dispose()
@@ -50,8 +65,12 @@ internal sealed class MailboxStream : IDisposable
     {
         var text = change.Snapshot?.RawJson ?? string.Empty;
         if (text.Length <= 2) return;
-        var parts = text.Trim('"').Split(';');
-        if (parts.Length == 3 && long.TryParse(parts[2], NumberStyles.None, CultureInfo.InvariantCulture, out var sent)) _latencies.Add(sent);
+        text = text.Trim('"');
+        if (_check.Received(text))
+        {
+            var parts = text.Split(';');
+            if (parts.Length == 3 && long.TryParse(parts[2], NumberStyles.None, CultureInfo.InvariantCulture, out var sent)) _latencies.Add(sent);
+        }
         _receiverView.SetTextAsync(string.Empty).ContinueWith(t => Interlocked.Increment(ref Errors), TaskContinuationOptions.OnlyOnFaulted);
     }
 
@@ -71,15 +90,22 @@ internal sealed class MailboxStream : IDisposable
                 var wait = _interval - Stopwatch.GetElapsedTime(_lastSent);
                 if (_lastSent != 0 && wait > TimeSpan.Zero) await Task.Delay(wait, _stop).ConfigureAwait(false);
                 _lastSent = Stopwatch.GetTimestamp();
-                var message = (_index++).ToString(CultureInfo.InvariantCulture) + ";3;" + _lastSent.ToString(CultureInfo.InvariantCulture);
-                try
+                var index = _index++;
+                var message = index.ToString(CultureInfo.InvariantCulture) + ";3;" + _lastSent.ToString(CultureInfo.InvariantCulture);
+                _check.Writing(index, message);
+                while (true)
                 {
-                    await _senderView.SetTextAsync(message).ConfigureAwait(false);
-                }
-                catch (DatabaseException)
-                {
-                    Interlocked.Increment(ref Errors);
-                    _empty.Release();
+                    try
+                    {
+                        await _senderView.SetTextAsync(message).ConfigureAwait(false);
+                        _check.Acknowledged(index);
+                        break;
+                    }
+                    catch (DatabaseException)
+                    {
+                        Interlocked.Increment(ref Errors);
+                        await Task.Delay(RetryDelay, _stop).ConfigureAwait(false);
+                    }
                 }
             }
         }

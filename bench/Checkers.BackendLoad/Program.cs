@@ -5,10 +5,15 @@ using Checkers.BackendLoad;
 using Checkers.Platform.Cloud;
 
 // Load benchmark of the realtime database, run by hand (not a test):
-//   dotnet run -c Release --project bench/Checkers.BackendLoad [-- --clients 200 --seconds 10 --interval-ms 100]
+//   dotnet run -c Release --project bench/Checkers.BackendLoad [-- --clients 100 --seconds 10 --interval-ms 100]
 // Hosts the backend in this process on a free loopback port with a temporary state folder, signs up one account
-// per client, pairs the clients into matches and runs both directions of every match's mailbox channel at once.
-// Reports the time from the moment a sender starts its write to the moment the receiver's listener is told.
+// per client, pairs the clients into matches (50 by default) and runs both directions of every match's mailbox
+// channel at once. Reports the time from the moment a sender starts its write to the moment the receiver's
+// listener is told, and checks every message each receiver gets against what its sender wrote under that index:
+// lost, duplicated, out-of-order and corrupted messages, per match and in total. After the measured time the
+// senders stop and the receivers get a few seconds to take what is still on its way.
+// Exit code: 0 all delivered once and in order, latency target met; 1 latency target missed; 2 bad options;
+// 3 a message lost, duplicated, out of order or corrupted, or a direction of a match that delivered nothing.
 
 LoadOptions options;
 try
@@ -60,14 +65,49 @@ latencies.Measuring = false;
 measured.Stop();
 stop.Cancel();
 
+// Every sender finishes its last write; then the receivers get the messages still on their way.
+var stopped = Task.WhenAll(streams.Select(s => s.Sending));
+var sendersStopped = await Task.WhenAny(stopped, Task.Delay(TimeSpan.FromSeconds(30))) == stopped;
+var drain = Stopwatch.StartNew();
+while (!streams.All(s => s.Check.AllArrived) && drain.Elapsed < TimeSpan.FromSeconds(10)) await Task.Delay(20);
+
 var (count, p50, p95, p99, max) = latencies.Summary();
 var errors = streams.Sum(s => s.Errors);
+var matches = streams.Count / 2;
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-    $"{options.Clients} clients, {streams.Count} mailbox streams, interval {options.IntervalMs} ms, {measured.Elapsed.TotalSeconds:F1} s measured"));
+    $"{matches} matches ({options.Clients} clients), {streams.Count} mailbox streams, interval {options.IntervalMs} ms, {measured.Elapsed.TotalSeconds:F1} s measured"));
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
     $"messages {count} ({count / measured.Elapsed.TotalSeconds:F0}/s, with their emptyings {2 * count / measured.Elapsed.TotalSeconds:F0} writes/s), errors {errors}"));
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
     $"set-to-notification latency: p50 {p50:F2} ms, p95 {p95:F2} ms, p99 {p99:F2} ms, max {max:F2} ms (target p99 < 20 ms)"));
+
+Console.WriteLine("delivery per match, warm-up included (sent = acknowledged writes; received = distinct messages):");
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+    $"  {"match",-8} {"sent 1>2",9} {"sent 2>1",9} {"received",9} {"lost",6} {"dup",6} {"order",6} {"corrupt",8}"));
+var total = default(DeliveryCounts);
+var idle = 0;
+for (var m = 0; m < matches; m++)
+{
+    var toPlayer1 = streams[2 * m].Check.Counts();
+    var toPlayer2 = streams[2 * m + 1].Check.Counts();
+    var both = toPlayer1 + toPlayer2;
+    total += both;
+    var idleHere = (toPlayer1.Sent == 0 ? 1 : 0) + (toPlayer2.Sent == 0 ? 1 : 0);
+    idle += idleHere;
+    var mark = both.HasFaults ? "  FAULT" : idleHere > 0 ? "  IDLE" : string.Empty;
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"  {"load" + m.ToString(CultureInfo.InvariantCulture),-8} {toPlayer2.Sent,9} {toPlayer1.Sent,9} {both.Received,9} {both.Lost,6} {both.Duplicated,6} {both.OutOfOrder,6} {both.Corrupted,8}{mark}"));
+}
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+    $"delivery in total: sent {total.Sent}, received {total.Received}, lost {total.Lost}, duplicated {total.Duplicated}, out of order {total.OutOfOrder}, corrupted {total.Corrupted}"));
+var deliveryFailed = total.HasFaults || idle > 0 || !sendersStopped;
+if (!sendersStopped) Console.WriteLine("DELIVERY CHECK FAILED: some senders did not finish their last write within 30 s.");
+if (idle > 0) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"DELIVERY CHECK FAILED: {idle} match directions delivered nothing."));
+if (total.HasFaults)
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"DELIVERY CHECK FAILED: {streams.Count(s => s.Check.Counts().HasFaults)} of {streams.Count} mailbox streams lost, duplicated, reordered or corrupted messages."));
+if (!deliveryFailed)
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"delivery check passed: every message of the {matches} matches delivered once, in order."));
 
 foreach (var stream in streams) stream.Dispose();
 foreach (var database in databases) database.Dispose();
@@ -79,4 +119,5 @@ try
 catch (IOException)
 {
 }
+if (deliveryFailed) return 3;
 return p99 < 20 ? 0 : 1;
