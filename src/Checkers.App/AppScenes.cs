@@ -6,6 +6,7 @@ using Checkers.Engine.Logging;
 using Checkers.Engine.Rendering;
 using Checkers.Engine.Text;
 using Checkers.Engine.Ui;
+using Checkers.Engine.Window;
 using Checkers.Game.Ads;
 using Checkers.Game.Ads.Analytics;
 using Checkers.Game.Ads.Lab;
@@ -54,14 +55,16 @@ internal sealed class AppScenes
     private readonly GameWiring _wiring;
     private readonly Host _host;
     private readonly CountingLogSink _consoleSink;
+    private readonly StartupPreload _preload;
     private NavigationStore? _navigation;
     private bool _servicesInstalled;
 
-    private AppScenes(Host host, GameWiring wiring, CountingLogSink consoleSink)
+    private AppScenes(Host host, GameWiring wiring, CountingLogSink consoleSink, StartupPreload preload)
     {
         _host = host;
         _wiring = wiring;
         _consoleSink = consoleSink;
+        _preload = preload;
     }
 
     /// <summary>The start-up object of the run, once the start-up scene has been built.</summary>
@@ -70,10 +73,13 @@ internal sealed class AppScenes
     /// <summary>The navigation store of the run.</summary>
     public NavigationStore? Navigation => _navigation;
 
-    /// <summary>Registers both scenes and the fonts; the host's first scene is then the start-up scene.</summary>
-    public static AppScenes Register(Host host, GameWiring wiring, CountingLogSink consoleSink)
+    /// <summary>
+    /// Registers both scenes and the fonts; the host's first scene is then the start-up scene, which takes its
+    /// catalogues and sounds from <paramref name="preload"/>.
+    /// </summary>
+    public static AppScenes Register(Host host, GameWiring wiring, CountingLogSink consoleSink, StartupPreload preload)
     {
-        var scenes = new AppScenes(host, wiring, consoleSink);
+        var scenes = new AppScenes(host, wiring, consoleSink, preload);
         var ui = UiSystem.For(host);
         ui.DefaultFont = LoadFont("DejaVuSans.ttf");
         ui.DefaultBoldFont = LoadFont("DejaVuSans-Bold.ttf");
@@ -165,18 +171,20 @@ internal sealed class AppScenes
         bootstrap._PrimaryBidder = primary;
         bootstrap._SecondaryBidder = secondary;
         bootstrap._ErrorLabel = errorLabel;
-        bootstrap._Kiro = Load("the settings store", Kiro.LoadDefault);
-        bootstrap._ThemeDatabase = Load("the theme catalogue", ThemeDatabase.LoadDefault);
-        bootstrap._PortraitDatabase = Load("the avatar catalogue", PortraitDatabase.LoadDefault);
-        bootstrap._CountryDatabase = Load("the country catalogue", CountryDatabase.LoadDefault);
-        bootstrap._BoardRulesDatabase = Load("the rule-set catalogue", () => BoardRulesDatabase.Load(AppFolders.Current.GetReadOnlyDataPath(RulesAssetFileName)));
-        bootstrap._AchievementDatabase = Load("the achievement table", AchievementDatabase.LoadDefault);
+        bootstrap._Kiro = _preload.Kiro;
+        bootstrap._ThemeDatabase = _preload.Themes;
+        bootstrap._PortraitDatabase = _preload.Portraits;
+        bootstrap._CountryDatabase = _preload.Countries;
+        bootstrap._BoardRulesDatabase = _preload.Rules;
+        bootstrap._AchievementDatabase = _preload.Achievements;
         bootstrap.Battery = new PowerSupplyBattery();
         bootstrap.ApplyFrameRate = rate =>
         {
             FrameRate = rate;
+            if (_host is WindowHost window) window.TargetFrameRate = rate;
             Log.Info("[Bootstrap] Frame rate " + rate + " frames a second.");
         };
+        bootstrap.ServicesReady = () => _wiring.ServicesStarted.IsCompleted;
         bootstrap.AppVersion = AppVersion;
         bootstrap.WebOrigin = ShellSettings.Current.WebApiAddress;
         bootstrap.GameServicesOptions = _wiring.GameServices();
@@ -191,7 +199,7 @@ internal sealed class AppScenes
     /// <summary>The version text of this build.</summary>
     public static string AppVersion => typeof(AppScenes).Assembly.GetName().Version?.ToString(3) ?? "1.0.0";
 
-    /// <summary>The frame rate the start-up chose (the window keeps its own pace; the headless run follows this).</summary>
+    /// <summary>The frame rate the start-up chose; the window paces itself to it (the headless run keeps 60).</summary>
     public int FrameRate { get; private set; } = Bootstrap.NormalFrameRate;
 
     private void OnStepEnded(int step)
@@ -210,25 +218,11 @@ internal sealed class AppScenes
         if (!Kiro.Initialized || AudioManager.Instance != null) return;
         try
         {
-            AudioManagerBuilder.Build(GameSoundSet.Load(_host.Audio));
+            AudioManagerBuilder.Build(_preload.TakeSounds(_host.Audio));
         }
         catch (Exception e)
         {
             Log.Exception(e, "The sounds could not be made; the game runs without them");
-        }
-    }
-
-    private static T? Load<T>(string what, Func<T> load) where T : class
-    {
-        try
-        {
-            return load();
-        }
-        catch (Exception e)
-        {
-            // The start-up reports the missing catalogue with its own error text when it needs it.
-            Log.Error($"Could not read {what}: {e.Message}");
-            return null;
         }
     }
 

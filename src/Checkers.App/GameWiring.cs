@@ -21,7 +21,9 @@ namespace Checkers.App;
 /// file, the remote configuration, the realtime database socket, the authentication client, the cloud functions,
 /// short links, reachability, the game-services client's address, the store's update and review stand-ins and the
 /// social-login stand-in. <see cref="Install"/> hands them to the game's statics on the host's main thread, once,
-/// before the start-up routine runs; <see cref="Dispose"/> closes what it opened.
+/// before the start-up routine runs; <see cref="Dispose"/> closes what it opened. The services may still be starting
+/// then (<see cref="ServicesStarted"/>): the reachability checks begin once they have, and the start-up object waits
+/// for them before its first step talks to them.
 /// </summary>
 internal sealed class GameWiring : IDisposable
 {
@@ -35,15 +37,20 @@ internal sealed class GameWiring : IDisposable
     private HealthCheckReachability? _reachability;
     private bool _installed;
 
-    public GameWiring(Uri servicesAddress, AppFolders folders, AppOptions options)
+    /// <param name="servicesStarted">Ends when the services answer or this game hosts them (or gave up trying).</param>
+    public GameWiring(Uri servicesAddress, Task servicesStarted, AppFolders folders, AppOptions options)
     {
         ServicesAddress = servicesAddress;
+        ServicesStarted = servicesStarted;
         Folders = folders;
         Options = options;
         _http = new HttpClient(new SocketsHttpHandler { UseProxy = false, ConnectTimeout = TimeSpan.FromSeconds(5) }) { Timeout = RequestTimeout };
     }
 
     public Uri ServicesAddress { get; }
+
+    /// <summary>The start of the services (the embedded backend's first check, and its start when this game hosts).</summary>
+    public Task ServicesStarted { get; }
 
     public AppFolders Folders { get; }
 
@@ -90,7 +97,8 @@ internal sealed class GameWiring : IDisposable
         Player.Sync = new ProfileSync();
 
         _reachability = new HealthCheckReachability(_http, HealthCheckReachability.HealthAddressOf(ServicesAddress), host.PlatformPump);
-        _reachability.Start();
+        var reachability = _reachability;
+        ServicesStarted.ContinueWith(_ => reachability.Start(), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
 
         Updates = new StoreUpdateStandIn(host.PlatformPump, Options.UpdateAvailable);
         Reviews = new StoreReviewStandIn(host.PlatformPump);

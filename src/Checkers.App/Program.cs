@@ -8,6 +8,10 @@ using Checkers.Engine.Logging;
 using Checkers.Engine.Window;
 using Microsoft.Extensions.Logging;
 
+// The game's own code compiles on worker threads while the main thread starts up.
+_ = JitWarmUp.Start(typeof(Host).Assembly, typeof(Checkers.Game.Shell.Bootstrap).Assembly,
+    typeof(Checkers.Platform.Network.HealthCheckReachability).Assembly, typeof(AppScenes).Assembly);
+
 AppOptions options;
 AppFolders folders;
 try
@@ -43,9 +47,14 @@ AppFolders.Current = folders;
 using var logs = AppLogging.Start(folders);
 Log.Info("Data folder: " + folders.DataFolder);
 
+// The settings-store asset, the catalogues and the sounds are read on worker threads while the services start and
+// the window opens; the start-up scene takes them when it is built.
+var preload = StartupPreload.Start(folders);
+
 // The services: use the backend that answers at the address, or host it here (and take over later when its
 // host quits). The status lines also go to standard output (warnings reach standard error through the log),
-// so a person starting several games sees who hosts.
+// so a person starting several games sees who hosts. The check (and the start when hosting) runs beside the
+// window's opening: nothing talks to the services before the start-up object's first step, which waits for it.
 var backend = new EmbeddedBackend(
     options.ServicesAddress,
     options.BackendDataFolder ?? StateFolder.DefaultPath(),
@@ -61,13 +70,26 @@ var backend = new EmbeddedBackend(
         Log.Write(level, message, null);
         if (level < Checkers.Engine.Logging.LogLevel.Warning) Console.Out.WriteLine("checkers: " + message);
     });
-backend.StartAsync().GetAwaiter().GetResult();
+var servicesStarted = Task.Run(async () =>
+{
+    try
+    {
+        await backend.StartAsync().ConfigureAwait(false);
+    }
+    catch (Exception e)
+    {
+        // The start-up goes on without services rather than failing; the line says why.
+        Log.Error("Services: the backend check failed: " + e.Message);
+    }
+});
+// On port 0 the address is known only once this game hosts.
+if (options.ServicesAddress.Port == 0) servicesStarted.GetAwaiter().GetResult();
 
 // An invite link given on the command line is handed to the cloud bridge, which opens it once it is ready.
 if (options.Link != null) Checkers.Game.Cloud.CloudBridge.LaunchLink = options.Link;
 
 // The platform services of the game, at the address in use, and the entries the debug console (F12) lists.
-using var wiring = new GameWiring(backend.ServicesAddress, folders, options);
+using var wiring = new GameWiring(backend.ServicesAddress, servicesStarted, folders, options);
 var consoleSink = new CountingLogSink();
 Log.AddSink(consoleSink);
 
@@ -88,7 +110,7 @@ try
     if (options.NoWindow)
     {
         using var host = HeadlessRun.CreateHost();
-        AppScenes.Register(host, wiring, consoleSink);
+        AppScenes.Register(host, wiring, consoleSink, preload);
         Volatile.Write(ref running, host);
         if (Volatile.Read(ref quitRequested)) host.Executor.Post(host.RequestQuit);
         HeadlessRun.Run(host, options.MaxFrames);
@@ -101,7 +123,7 @@ try
             MaxFrames = options.MaxFrames,
             ScreenshotPath = options.ScreenshotPath,
         });
-        AppScenes.Register(host, wiring, consoleSink);
+        AppScenes.Register(host, wiring, consoleSink, preload);
         Volatile.Write(ref running, host);
         if (Volatile.Read(ref quitRequested)) host.Executor.Post(host.RequestQuit);
         host.Run();
@@ -111,6 +133,8 @@ finally
 {
     Volatile.Write(ref running, null);
     Log.RemoveSink(consoleSink);
+    // A start still under way ends within its own time-outs; the backend stops after it.
+    servicesStarted.GetAwaiter().GetResult();
     backend.DisposeAsync().AsTask().GetAwaiter().GetResult();
 }
 return 0;

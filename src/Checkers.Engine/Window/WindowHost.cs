@@ -20,10 +20,38 @@ public sealed class WindowHost : Host
     private readonly WindowOptions _options;
     private RenderTexture2D _canvas;
     private bool _windowOpen;
+    private int _targetFrameRate;
+    private int _appliedFrameRate = -1;
 
     public WindowHost(WindowOptions options, IDeviceClock? clock = null) : base(clock)
     {
         _options = options;
+        _targetFrameRate = options.TargetFps;
+    }
+
+    /// <summary>
+    /// The frame rate the window paces itself to, at first <see cref="WindowOptions.TargetFps"/>. A change on the main
+    /// thread of the open window applies at once; one from another thread, or before the window opens, at the start
+    /// of the next frame.
+    /// </summary>
+    public int TargetFrameRate
+    {
+        get => Volatile.Read(ref _targetFrameRate);
+        set
+        {
+            if (value <= 0) throw new ArgumentOutOfRangeException(nameof(value), value, "The frame rate must be positive.");
+            Volatile.Write(ref _targetFrameRate, value);
+            if (_windowOpen && IsMainThread) ApplyTargetFrameRate();
+        }
+    }
+
+    /// <summary>Hands the target frame rate to Raylib when it differs from the one it has; main thread, window open.</summary>
+    private void ApplyTargetFrameRate()
+    {
+        var rate = TargetFrameRate;
+        if (rate == _appliedFrameRate) return;
+        _appliedFrameRate = rate;
+        Raylib.SetTargetFPS(rate);
     }
 
     /// <summary>Opens the window, loads the first scene and runs frames until the window closes.</summary>
@@ -33,7 +61,7 @@ public sealed class WindowHost : Host
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(_options.TargetFps);
+        ApplyTargetFrameRate();
         Raylib.SetWindowMinSize(270, 480);
         _windowOpen = true;
         _canvas = Raylib.LoadRenderTexture((int)ReferenceSize.X, (int)ReferenceSize.Y);
@@ -50,6 +78,7 @@ public sealed class WindowHost : Host
             var now = watch.Elapsed.TotalSeconds;
             var delta = Math.Min(now - last, 0.25);
             last = now;
+            ApplyTargetFrameRate();
             RunFrame(delta);
             frames++;
             if (_options.MaxFrames > 0 && frames >= _options.MaxFrames)

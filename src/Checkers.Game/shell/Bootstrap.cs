@@ -26,12 +26,12 @@ namespace Checkers.Game.Shell;
 /// due and starts a new session after a long pause.
 /// <para>
 /// The start-up routine's steps, each after the previous one has ended (the routine's own comments number them):
-/// 1 analytics and the cloud bridge (a failure here ends the start-up); 2 wait for the cloud bridge's state and the
-/// content-bundle manager; 3 the settings store, the legacy migration and a new session; 4 a short wait for the
-/// first fetched configuration; 5 the ad-quality watcher, then the ads; 6 the language; 7 the catalogues;
-/// 8 navigation, then the game-services client; 9 the main scene. A failing step from 3 on logs its error text,
-/// writes it into the error label (which is then shown) and the start-up goes on; the crash-report key "Boot"
-/// names the last step that succeeded.
+/// 1 analytics and the cloud bridge, once the services are ready (a failure here ends the start-up); 2 wait for the
+/// cloud bridge's state and the content-bundle manager; 3 the settings store, the legacy migration and a new
+/// session; 4 a short wait for the first fetched configuration; 5 the ad-quality watcher, then the ads; 6 the
+/// language; 7 the catalogues; 8 navigation, then the game-services client; 9 the main scene. A failing step from
+/// 3 on logs its error text, writes it into the error label (which is then shown) and the start-up goes on; the
+/// crash-report key "Boot" names the last step that succeeded.
 /// </para>
 /// Main thread; everything runs as frame-stepped routines.
 /// </summary>
@@ -117,6 +117,12 @@ public sealed class Bootstrap : Component
 
     /// <summary>Applies the chosen frame rate to the host; null: the rate is only kept in <see cref="TargetFrameRate"/>.</summary>
     public Action<int>? ApplyFrameRate;
+
+    /// <summary>
+    /// Whether the services can be reached now (for example a backend that the app starts while the first scene
+    /// opens); step 1 waits for it after its 1 s, before anything talks to them. Null: always ready.
+    /// </summary>
+    public Func<bool>? ServicesReady;
 
     /// <summary>The app's version text and the web origin handed to the game-services client.</summary>
     public string AppVersion = "1.0";
@@ -206,6 +212,7 @@ public sealed class Bootstrap : Component
         Log.Info(StartedLog);
         SceneObject.DontDestroyOnLoad();
         yield return new WaitForSeconds(1);
+        if (ServicesReady != null && !ServicesReady()) yield return WaitFor(ServicesReady, "the services");
         if (!Guard(ConnectError, () =>
         {
             (_Analytics ?? throw new InvalidOperationException("No analytics facade is set.")).Initialize();

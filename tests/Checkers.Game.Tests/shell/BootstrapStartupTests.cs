@@ -181,6 +181,35 @@ public sealed class BootstrapStartupTests : StartupTestBase
     }
 
     [Fact]
+    public void Services_still_starting_hold_the_first_step_after_its_second_until_they_are_ready_then_the_start_up_goes_on()
+    {
+        var ready = false;
+        Begin(boot => boot.ServicesReady = () => ready);
+
+        Host.RunFrames(12 * 60);
+        Assert.Empty(Steps);
+        Assert.False(AnalyticsManager.HasInstance, "nothing talks to the services before they are ready");
+        Assert.Single(Logs.With("[Bootstrap] Still waiting for the services."));
+
+        ready = true;
+        RunToMainScene();
+
+        Assert.Equal(Enumerable.Range(1, 9), Steps);
+        Assert.InRange(TimeOf(1), 12, 12 + 2 * Host.FrameSeconds);
+        Assert.Null(Boot.LastError);
+    }
+
+    [Fact]
+    public void Services_ready_in_time_add_no_frame_to_the_first_step()
+    {
+        Begin(boot => boot.ServicesReady = () => true);
+        Host.RunUntil(() => Steps.Contains(1), 600, "the first step ends");
+
+        // The second itself ends on the frame after it has passed; the check adds no frame of its own.
+        Assert.InRange(TimeOf(1), 1 - 1e-9, 1 + 1.5 * Host.FrameSeconds);
+    }
+
+    [Fact]
     public void The_battery_decides_the_frame_rate_when_the_object_wakes()
     {
         var applied = new List<int>();
