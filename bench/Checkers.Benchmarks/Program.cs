@@ -4,7 +4,9 @@ using Checkers.Benchmarks;
 
 // Times legal-move generation (perft from the initial position), the computer's move, and the game screen's
 // frame cost while the computer thinks.
-// Usage: dotnet run -c Release --project bench/Checkers.Benchmarks [perft|search|frame|all]
+// Usage: dotnet run -c Release --project bench/Checkers.Benchmarks [perft|search|frame|all] [gc-first] [match] [reserve]
+// ("gc-first": the frame benchmark's warm-up ends with a full collection; "match": it plays the whole match;
+// "reserve": the search's storage for 32 tasks is made and collected before the match, as a loading screen may)
 var what = args.Length > 0 ? args[0] : "all";
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 #if DEBUG
@@ -13,7 +15,7 @@ Console.WriteLine("Warning: a Debug build; run with -c Release for meaningful fi
 Console.WriteLine($"Processors: {Environment.ProcessorCount}, {RuntimeInformationText()}");
 if (what is "perft" or "all") PerftBenchmark.Run();
 if (what is "search" or "all") await SearchBenchmark.Run();
-if (what is "frame" or "all") GameFrameBenchmark.Run();
+if (what is "frame" or "all") GameFrameBenchmark.Run(args.Contains("gc-first"), args.Contains("match"), args.Contains("reserve") ? 32 : 0);
 
 static string RuntimeInformationText() =>
     $"{System.Runtime.InteropServices.RuntimeInformation.FrameworkDescription}, server GC {System.Runtime.GCSettings.IsServerGC}, " +

@@ -21,6 +21,7 @@ internal static class SearchBenchmark
         await new CheckersEvaluator(config, board, BoardPlayerType.Player2, rules).AsyncGetBestMove(); // warm-up
         var times = new List<double>();
         var allocated = new List<long>();
+        using var sampler = new AllocationSampler { Enabled = true };
         for (var run = 0; run < runs; run++)
         {
             var collections = GC.CollectionCount(0);
@@ -35,11 +36,13 @@ internal static class SearchBenchmark
             var iterations = evaluator.RootNode.NumVisits;
             Console.WriteLine($"computer move (English, Player2, built-in limits): {watch.Elapsed.TotalMilliseconds:F0} ms, " +
                 $"{evaluator.RootNode.Children.Count} first moves, {iterations} iterations, move {move?.ToMessage()}, " +
-                $"{bytes / 1e6:F1} MB allocated, {GC.CollectionCount(0) - collections} gen-0 collections");
+                $"{bytes / 1e6:F2} MB allocated, {GC.CollectionCount(0) - collections} gen-0 collections");
         }
+        sampler.Enabled = false;
         times.Sort();
         allocated.Sort();
-        Console.WriteLine($"computer move: median {times[runs / 2]:F0} ms, best {times[0]:F0} ms, median {allocated[runs / 2] / 1e6:F1} MB allocated");
+        Console.WriteLine($"computer move: median {times[runs / 2]:F0} ms, best {times[0]:F0} ms, median {allocated[runs / 2] / 1e6:F2} MB allocated");
+        sampler.Print(12);
         Fingerprint();
     }
 

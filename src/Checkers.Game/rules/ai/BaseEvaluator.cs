@@ -93,10 +93,16 @@ public abstract class BaseEvaluator<T>
         for (var i = 0; i < tasks.Length; i++)
         {
             var child = children[i];
-            tasks[i] = Task.Factory.StartNew(() => Search(child), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+            tasks[i] = Task.Factory.StartNew(() => RunSearchTask(child), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         }
         return Task.WhenAll(tasks);
     }
+
+    /// <summary>
+    /// The work of one task of the parallel search, on its own thread: by default <see cref="Search"/> of the
+    /// root's child. A game may wrap it, for instance to lend the task storage of its own for the subtree.
+    /// </summary>
+    protected virtual void RunSearchTask(INode<T> child) => Search(child);
 
     /// <summary>The single-threaded search: the whole tree grown from the root on the caller's thread.</summary>
     public IAction<T> CalculateBestAction()
@@ -180,7 +186,7 @@ public abstract class BaseEvaluator<T>
     }
 
     /// <summary>Makes the node's next child from its next action.</summary>
-    public INode<T> ExpandNode(INode<T> node)
+    public virtual INode<T> ExpandNode(INode<T> node)
     {
         try
         {

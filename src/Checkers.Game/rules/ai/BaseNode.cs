@@ -4,16 +4,23 @@ namespace Checkers.Game.Rules.AI;
 public class BaseNode<T> : INode<T>
 {
     private readonly IAction<T> _Action;
-    private readonly IExpansion<T> _Expansion;
-    private readonly INode<T>? _Parent;
-    private readonly List<INode<T>> _Children = new();
+    private readonly List<INode<T>> _Children;
     private readonly T _State;
-    private readonly int _ID;
+    private IExpansion<T> _Expansion;
+    private INode<T>? _Parent;
+    private int _ID;
     private float _ScoreSum;
     private int _NumVisits;
 
     public BaseNode(int id, T state, INode<T>? parent, IAction<T> action, IExpansion<T> expansion)
+        : this(id, state, parent, action, expansion, 0)
     {
+    }
+
+    /// <summary>The same, with room for <paramref name="childCapacity"/> children made at once.</summary>
+    internal BaseNode(int id, T state, INode<T>? parent, IAction<T> action, IExpansion<T> expansion, int childCapacity)
+    {
+        _Children = new List<INode<T>>(childCapacity);
         _ID = id;
         _State = state;
         _Parent = parent;
@@ -22,6 +29,23 @@ public class BaseNode<T> : INode<T>
         _ScoreSum = 0;
         _NumVisits = 0;
     }
+
+    /// <summary>
+    /// Makes a node of a reused arena a new node of a search: its state and action (reset by the arena) stay the
+    /// same objects; the id, parent, expansion strategy, children and statistics are replaced.
+    /// </summary>
+    internal void Reset(int id, INode<T>? parent, IExpansion<T> expansion)
+    {
+        _ID = id;
+        _Parent = parent;
+        _Expansion = expansion;
+        _Children.Clear();
+        _ScoreSum = 0;
+        _NumVisits = 0;
+    }
+
+    /// <summary>Forgets the children (their nodes have gone back to an arena); the statistics stay.</summary>
+    internal void ClearChildren() => _Children.Clear();
 
     public int ID => _ID;
 

@@ -3,7 +3,7 @@ namespace Checkers.Game.Rules.AI;
 /// <summary>One complete move as an action of the search; the root's action holds none.</summary>
 public sealed class CheckersAction : IAction<CheckersNodeState>
 {
-    private readonly BoardMove? _Move;
+    private BoardMove? _Move;
 
     public CheckersAction()
     {
@@ -15,6 +15,9 @@ public sealed class CheckersAction : IAction<CheckersNodeState>
     }
 
     public BoardMove? Move => _Move;
+
+    /// <summary>A reused action of a search arena takes another move.</summary>
+    internal void Reset(BoardMove move) => _Move = move;
 
     /// <summary>The state after the move, on a copy of the board; the given state stays unchanged.</summary>
     public CheckersNodeState Execute(CheckersNodeState state)

@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Checkers.Game.Rules.AI;
 
 /// <summary>
@@ -22,15 +20,7 @@ public sealed class CheckersExpansion : IExpansion<CheckersNodeState>
 
     public IAction<CheckersNodeState> GenerateNext(CheckersNodeState state)
     {
-        var parsed = state.ParsedMoves;
-        var index = 0;
-        while (parsed.Contains(index)) index++;
-        var count = state.ValidMoves.Count;
-        if (index >= count)
-        {
-            throw new InvalidOperationException(string.Format(CultureInfo.InvariantCulture, "There are no more valid moves: Index {0} Count: {1}", index, count));
-        }
-        parsed.Add(index);
+        var index = state.TakeNextMoveIndex();
         return new CheckersAction(state.ValidMoves[index]);
     }
 

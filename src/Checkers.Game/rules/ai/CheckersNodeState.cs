@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 
 namespace Checkers.Game.Rules.AI;
@@ -7,6 +8,8 @@ namespace Checkers.Game.Rules.AI;
 /// man, 2 per king; a side to move without a legal move scores 0). The states the search adds to its tree keep
 /// their board packed into four bit sets (one bit per cell for each kind of piece) and list their moves on first
 /// request: most of them are only played out from, never expanded, and the tree stays small for the collector.
+/// The states of a search arena (<see cref="SearchArena"/>) are reused from one search to the next
+/// (<see cref="ResetAsChild"/>) and list their moves into the arena's reused moves.
 /// A playout works on one state of its own that it moves on ply after ply (<see cref="StartPlayout"/>,
 /// <see cref="Advance"/>), reusing its board and move list.
 /// </summary>
@@ -32,16 +35,26 @@ public sealed class CheckersNodeState
     // Whether the side to move has a legal move; kept for a state whose moves are not listed yet.
     private bool _HasValidMoves;
 
-    // Created on first use: playout states never hand out moves in order.
+    // How many moves have been handed out in order (always the first ones), while nobody asked for the set;
+    // once asked for, the set is made from the count and counts from then on.
+    private int _ParsedCount;
     private HashSet<int>? _ParsedMoves;
 
-    private readonly BoardRules _Rules;
+    private BoardRules _Rules;
     private int _ScoreP1;
     private int _ScoreP2;
     private int _Depth;
 
     // The reused move list of a playout state; null for the states of the tree.
     private readonly MoveList? _PlayoutMoves;
+
+    // For a state of an arena, that arena (fixed), whose scratch board it works on; for the first state of a
+    // search task, the arena its descendants are taken from while the task runs; null otherwise.
+    private SearchArena? _Arena;
+    private readonly bool _InArena;
+
+    // A state of an arena lists its moves as a run of the arena's reused moves.
+    private readonly ArenaMoveList? _ArenaMoves;
 
     /// <summary>The search's root: keeps the given board without copying it (nothing in the search writes to it).</summary>
     public CheckersNodeState(BoardState boardState, BoardRules rules, BoardPlayerType currentPlayer)
@@ -74,6 +87,16 @@ public sealed class CheckersNodeState
         _BoardState = new BoardState(boardSize);
         _PlayoutMoves = new MoveList();
         SetValidMoves(_PlayoutMoves);
+    }
+
+    /// <summary>A reused tree state of an arena, set by <see cref="ResetAsChild"/> before it is used.</summary>
+    internal CheckersNodeState(SearchArena arena)
+    {
+        _Rules = null!;
+        _Arena = arena;
+        _InArena = true;
+        _Packed = true;
+        _ArenaMoves = new ArenaMoveList();
     }
 
     /// <summary>A packed tree state one ply below a parent, after the position and side to move have been worked out.</summary>
@@ -115,6 +138,16 @@ public sealed class CheckersNodeState
         {
             var moves = Volatile.Read(ref _ValidMoves);
             if (moves != null) return moves;
+            if (_InArena)
+            {
+                // Only the search task that owns the arena touches its states: listed on the arena's scratch board
+                // into the arena's reused moves.
+                var arena = _Arena!;
+                UnpackInto(arena.Scratch.PieceArray);
+                arena.ListMoves(_Rules, _CurrentPlayer, _ArenaMoves!);
+                _ValidMoves = _ArenaMoves;
+                return _ArenaMoves!;
+            }
             // Listed on a grid of its own, which the generator may write to while it tries captures.
             var grid = new BoardState(8);
             UnpackInto(grid.PieceArray);
@@ -132,7 +165,37 @@ public sealed class CheckersNodeState
     internal bool HasListedMoves => Volatile.Read(ref _ValidMoves) != null;
 
     /// <summary>Indices into <see cref="ValidMoves"/> already handed out in order.</summary>
-    public HashSet<int> ParsedMoves => _ParsedMoves ??= new HashSet<int>();
+    public HashSet<int> ParsedMoves => _ParsedMoves ??= FirstIndices(_ParsedCount);
+
+    /// <summary>
+    /// Hands out the index of the next move not handed out yet (the lowest index not in <see cref="ParsedMoves"/>)
+    /// and marks it handed out.
+    /// </summary>
+    internal int TakeNextMoveIndex()
+    {
+        var parsed = _ParsedMoves;
+        var index = 0;
+        if (parsed == null) index = _ParsedCount;
+        else while (parsed.Contains(index)) index++;
+        var count = ValidMoves.Count;
+        if (index >= count)
+        {
+            throw new InvalidOperationException(string.Format(CultureInfo.InvariantCulture, "There are no more valid moves: Index {0} Count: {1}", index, count));
+        }
+        if (parsed == null) _ParsedCount++;
+        else parsed.Add(index);
+        return index;
+    }
+
+    /// <summary>The arena this state's descendants are taken from, or null when they are made one by one.</summary>
+    internal SearchArena? Arena => _Arena;
+
+    /// <summary>Lends an arena to a state not of an arena (the first state of a search task), or takes it back with null.</summary>
+    internal void AttachArena(SearchArena? arena)
+    {
+        if (_InArena) throw new InvalidOperationException("A state of an arena keeps its own arena.");
+        _Arena = arena;
+    }
 
     public BoardRules Rules => _Rules;
 
@@ -143,7 +206,7 @@ public sealed class CheckersNodeState
     /// <summary>Plies below the search's root.</summary>
     public int Depth => _Depth;
 
-    internal int ParsedCount => _ParsedMoves?.Count ?? 0;
+    internal int ParsedCount => _ParsedMoves?.Count ?? _ParsedCount;
 
     /// <summary>Plays a move on this state's board and passes the turn to the other side.</summary>
     public void ApplyMove(BoardMove boardMove)
@@ -181,6 +244,34 @@ public sealed class CheckersNodeState
         child._HasValidMoves = Board.HasValidMove(position, child._Rules, child._CurrentPlayer);
         child.CalculateScore();
         return child;
+    }
+
+    /// <summary>
+    /// States of an arena only: becomes the state one ply below <paramref name="parent"/> after
+    /// <paramref name="move"/>, exactly as <see cref="Child"/> would make it, on the arena's scratch board instead
+    /// of a new one. Whatever the state held before is forgotten.
+    /// </summary>
+    internal void ResetAsChild(CheckersNodeState parent, BoardMove move)
+    {
+        if (!_InArena) throw new InvalidOperationException("Only a state of an arena is reused in the tree.");
+        var position = _Arena!.Scratch;
+        parent.CopyBoardInto(position.PieceArray);
+        position.ApplyMove(move, parent._Rules);
+        _Rules = parent._Rules;
+        _CurrentPlayer = Opponent(parent._CurrentPlayer);
+        _Depth = parent._Depth + 1;
+        _BoardState = default;
+        _Packed = true;
+        _P1Men = 0;
+        _P1Kings = 0;
+        _P2Men = 0;
+        _P2Kings = 0;
+        Pack(position);
+        _ValidMoves = null;
+        _ParsedMoves = null;
+        _ParsedCount = 0;
+        _HasValidMoves = Board.HasValidMove(position, _Rules, _CurrentPlayer);
+        CalculateScore();
     }
 
     /// <summary>
@@ -257,6 +348,7 @@ public sealed class CheckersNodeState
     {
         if (_PlayoutMoves == null) throw new InvalidOperationException("Only a playout state is reused.");
         other.CopyBoardInto(_BoardState.PieceArray);
+        _Rules = other._Rules;
         _CurrentPlayer = other._CurrentPlayer;
         _Depth = other._Depth;
     }
@@ -300,6 +392,13 @@ public sealed class CheckersNodeState
                 : (_P2Kings & bit) != 0 ? EBoardPiece.P2King
                 : EBoardPiece.None;
         }
+    }
+
+    private static HashSet<int> FirstIndices(int count)
+    {
+        var set = new HashSet<int>();
+        for (var i = 0; i < count; i++) set.Add(i);
+        return set;
     }
 
     private static BoardPlayerType Opponent(BoardPlayerType player) =>
