@@ -1,6 +1,5 @@
 using Checkers.Engine.Core;
 using Checkers.Game.Framework.Navigation;
-using Checkers.Game.Framework.Runtime;
 
 namespace Checkers.Game.Match;
 
@@ -16,37 +15,33 @@ public static class MatchTemplates
     public const string DrawRequest = "UIDrawRequestScreen";
     public const string GameOption = "UIGameOptionsScreen";
 
+    private static readonly TemplateSet Set = new(
+        new Dictionary<string, Func<SceneObject>>
+        {
+            [GameScreen] = GameScreenTemplate.Build,
+            [NoBetGameResults] = ResultsScreenTemplates.BuildNoBet,
+            [BetGameResults] = ResultsScreenTemplates.BuildBet,
+            [DrawRequest] = PopupTemplates.BuildDrawRequest,
+            [GameOption] = PopupTemplates.BuildGameOptions,
+        },
+        new Dictionary<ScreenID, string>
+        {
+            [ScreenID.Game] = GameScreen,
+            [ScreenID.NoBetGameResults] = NoBetGameResults,
+            [ScreenID.BetGameResults] = BetGameResults,
+            [ScreenID.DrawRequest] = DrawRequest,
+            [ScreenID.GameOption] = GameOption,
+        });
+
     /// <summary>The builders by asset name.</summary>
-    public static IReadOnlyDictionary<string, Func<SceneObject>> Builders { get; } = new Dictionary<string, Func<SceneObject>>(StringComparer.Ordinal)
-    {
-        [GameScreen] = GameScreenTemplate.Build,
-        [NoBetGameResults] = ResultsScreenTemplates.BuildNoBet,
-        [BetGameResults] = ResultsScreenTemplates.BuildBet,
-        [DrawRequest] = PopupTemplates.BuildDrawRequest,
-        [GameOption] = PopupTemplates.BuildGameOptions,
-    };
+    public static IReadOnlyDictionary<string, Func<SceneObject>> Builders => Set.Builders;
 
     /// <summary>The screen each template makes.</summary>
-    public static IReadOnlyDictionary<ScreenID, string> Screens { get; } = new Dictionary<ScreenID, string>
-    {
-        [ScreenID.Game] = GameScreen,
-        [ScreenID.NoBetGameResults] = NoBetGameResults,
-        [ScreenID.BetGameResults] = BetGameResults,
-        [ScreenID.DrawRequest] = DrawRequest,
-        [ScreenID.GameOption] = GameOption,
-    };
+    public static IReadOnlyDictionary<ScreenID, string> Screens => Set.Screens;
 
     /// <summary>Registers every builder under its asset name (names registered already are left as they are).</summary>
-    public static void Register()
-    {
-        foreach (var (name, builder) in Builders)
-            if (!BundleTemplates.IsRegistered(name)) BundleTemplates.Register(name, builder);
-    }
+    public static void Register() => Set.Register();
 
     /// <summary>Points the navigation store's match screens at their templates.</summary>
-    public static void SetScreenTemplates(NavigationStore store)
-    {
-        ArgumentNullException.ThrowIfNull(store);
-        foreach (var (id, asset) in Screens) store._TemplateScreens[id] = asset;
-    }
+    public static void SetScreenTemplates(NavigationStore store) => Set.SetScreenTemplates(store);
 }

@@ -7,7 +7,10 @@ using Checkers.Game.Framework.Localization;
 
 namespace Checkers.Game.Match;
 
-/// <summary>Small building blocks of the match screens' templates: colours, boxes, texts and buttons (canvas units of 1080×1920).</summary>
+/// <summary>
+/// Small building blocks of the screens' templates: colours, boxes, pictures, texts, buttons, lists and screen roots
+/// (canvas units of 1080×1920). The menu, settings, profile and online building blocks make their widgets with these.
+/// </summary>
 internal static class MatchUi
 {
     public static readonly Color4 Table = new(28, 52, 44);
@@ -62,14 +65,20 @@ internal static class MatchUi
 
     /// <summary>A label that shows a fixed text key in the current language.</summary>
     public static Label KeyText(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, Color4 color,
-        LocalizationKeyEnum key, FontKeyEnum font = FontKeyEnum.HEAVY, bool upper = true)
+        LocalizationKeyEnum key, FontKeyEnum font = FontKeyEnum.HEAVY, bool upper = true, HorizontalAlignment alignment = HorizontalAlignment.Center)
     {
-        var label = Text(parent, name, anchor, position, size, fontSize, color);
+        var label = Text(parent, name, anchor, position, size, fontSize, color, alignment);
+        Localize(label, key, font, upper);
+        return label;
+    }
+
+    /// <summary>Keeps a label on a text key of the current language, in the font and case given, also after a language change.</summary>
+    public static void Localize(Label label, LocalizationKeyEnum key, FontKeyEnum font, bool upper)
+    {
         var updater = label.SceneObject.AddComponent<LocalizationAutoUpdater>();
         updater.LocalizationKey = key;
         updater.FontKey = font;
         updater.ToUpper = upper;
-        return label;
     }
 
     public static (Button Button, Label Label) Button(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color4 color,
@@ -85,13 +94,40 @@ internal static class MatchUi
         return (button, label);
     }
 
+    /// <summary>
+    /// A scrolling list ("List") stretched over <paramref name="parent"/> inside the margins given, on a background
+    /// colour, its rows <paramref name="spacing"/> apart and <paramref name="padding"/> from its top and bottom.
+    /// </summary>
+    public static SceneObject List(SceneObject parent, float left, float bottom, float right, float top, Color4 background, float spacing, float padding)
+    {
+        var obj = Child(parent, "List");
+        obj.Transform.Stretch(left, bottom, right, top);
+        obj.AddComponent<Image>().Color = background;
+        var list = obj.AddComponent<ScrollList>();
+        list.Spacing = spacing;
+        list.PaddingTop = padding;
+        list.PaddingBottom = padding;
+        return obj;
+    }
+
     /// <summary>A full-screen dim backdrop ("Root") that takes every tap, for popups.</summary>
-    public static SceneObject Backdrop(SceneObject obj)
+    public static SceneObject Backdrop(SceneObject obj) => Root(obj, Dim);
+
+    /// <summary>The "Root" of a screen object: stretched over it, in one colour, with a canvas group for fading.</summary>
+    public static SceneObject Root(SceneObject obj, Color4 color)
     {
         var root = Child(obj, "Root");
         root.Transform.Stretch();
         root.AddComponent<CanvasGroup>();
-        root.AddComponent<Image>().Color = Dim;
+        root.AddComponent<Image>().Color = color;
         return root;
+    }
+
+    /// <summary>An inactive screen object drawn on the screens' layer, with its <see cref="Root"/> in the colour given.</summary>
+    public static (SceneObject Obj, SceneObject Root) Screen(string asset, Color4 color)
+    {
+        var obj = new SceneObject(asset, active: false);
+        obj.AddComponent<Canvas>().Layer = "Screens";
+        return (obj, Root(obj, color));
     }
 }

@@ -31,16 +31,4 @@ internal static class LeaderboardArt
         }
         return canvas.ToPicture("leaderboard_laurel");
     }
-
-    /// <summary>An arrow pointing left.</summary>
-    public static Picture BackArrow()
-    {
-        var canvas = new ArtCanvas(Size, Size);
-        var white = new Color4(255, 255, 255);
-        canvas.Fill(Shapes.Union(
-            Shapes.Segment(34, 64, 96, 64, 8),
-            Shapes.Segment(34, 64, 66, 32, 8),
-            Shapes.Segment(34, 64, 66, 96, 8)), white);
-        return canvas.ToPicture("leaderboard_back");
-    }
 }

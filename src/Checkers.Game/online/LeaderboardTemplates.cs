@@ -5,7 +5,6 @@ using Checkers.Engine.Text;
 using Checkers.Engine.Ui;
 using Checkers.Game.Framework.Localization;
 using Checkers.Game.Framework.Navigation;
-using Checkers.Game.Framework.Runtime;
 using Checkers.Game.Framework.Ui;
 using Checkers.Game.Match;
 
@@ -30,8 +29,6 @@ public static class LeaderboardTemplates
     private static readonly Vector2 Left = new(0, 0.5f);
     private static readonly Vector2 Right = new(1, 0.5f);
 
-    private static readonly Color4 Background = new(24, 44, 38);
-    private static readonly Color4 Header = new(16, 30, 26);
     private static readonly Color4 RowBody = new(36, 62, 54);
     private static readonly Color4 TabOff = new(60, 78, 72);
     private static readonly Color4 Own = new(246, 196, 68);
@@ -54,31 +51,27 @@ public static class LeaderboardTemplates
         new(214, 150, 20), new(150, 160, 172), new(160, 90, 40), new(170, 196, 184),
     };
 
+    private static readonly TemplateSet Set = new(
+        new Dictionary<string, Func<SceneObject>>
+        {
+            [LeaderboardScreen] = BuildLeaderboard,
+        },
+        new Dictionary<ScreenID, string>
+        {
+            [ScreenID.Leaderboard] = LeaderboardScreen,
+        });
+
     /// <summary>The builders by asset name.</summary>
-    public static IReadOnlyDictionary<string, Func<SceneObject>> Builders { get; } = new Dictionary<string, Func<SceneObject>>(StringComparer.Ordinal)
-    {
-        [LeaderboardScreen] = BuildLeaderboard,
-    };
+    public static IReadOnlyDictionary<string, Func<SceneObject>> Builders => Set.Builders;
 
     /// <summary>The screen each template makes.</summary>
-    public static IReadOnlyDictionary<ScreenID, string> Screens { get; } = new Dictionary<ScreenID, string>
-    {
-        [ScreenID.Leaderboard] = LeaderboardScreen,
-    };
+    public static IReadOnlyDictionary<ScreenID, string> Screens => Set.Screens;
 
     /// <summary>Registers every builder under its asset name (names registered already are left as they are).</summary>
-    public static void Register()
-    {
-        foreach (var (name, builder) in Builders)
-            if (!BundleTemplates.IsRegistered(name)) BundleTemplates.Register(name, builder);
-    }
+    public static void Register() => Set.Register();
 
     /// <summary>Points the navigation store's leaderboard screen at its template.</summary>
-    public static void SetScreenTemplates(NavigationStore store)
-    {
-        ArgumentNullException.ThrowIfNull(store);
-        foreach (var (id, asset) in Screens) store._TemplateScreens[id] = asset;
-    }
+    public static void SetScreenTemplates(NavigationStore store) => Set.SetScreenTemplates(store);
 
     /// <summary>
     /// The leaderboard: a header with the back button ("Root/Header/Back") and the title, the daily and monthly tabs
@@ -86,26 +79,8 @@ public static class LeaderboardTemplates
     /// </summary>
     public static SceneObject BuildLeaderboard()
     {
-        var obj = new SceneObject(LeaderboardScreen, active: false);
-        obj.AddComponent<Canvas>().Layer = "Screens";
-        var root = MatchUi.Child(obj, "Root");
-        root.Transform.Stretch();
-        root.AddComponent<Image>().Color = Background;
-
-        var header = MatchUi.Child(root, "Header");
-        header.Transform.Place(Top, Vector2.Zero, new Vector2(1080, 190));
-        header.Transform.AnchorMin = new Vector2(0, 1);
-        header.Transform.AnchorMax = new Vector2(1, 1);
-        header.Transform.SizeDelta = new Vector2(0, 190);
-        header.AddComponent<Image>().Color = Header;
-        var back = MatchUi.Box(header, "Back", Left, new Vector2(100, -5), new Vector2(130, 130), MatchUi.Neutral);
-        var backButton = back.AddComponent<Button>();
-        backButton.TargetGraphic = back.GetComponent<Image>();
-        var arrow = MatchUi.Picture(back, "Arrow", Centre, Vector2.Zero, new Vector2(96, 96));
-        arrow.Picture = LeaderboardArt.BackArrow();
-        arrow.Color = MatchUi.Light;
-        back.AddComponent<RightToLeftLayout>().FlipDrawing = true;
-        MatchUi.KeyText(header, "Title", Centre, new Vector2(0, -5), new Vector2(700, 110), 72, MatchUi.Gold, LocalizationKeyEnum.LEADERBOARD);
+        var (obj, root) = OnlineScreenUi.Screen(LeaderboardScreen);
+        var backButton = OnlineScreenUi.Header(root, LocalizationKeyEnum.LEADERBOARD, new Vector2(700, 110), 72);
 
         var tabs = MatchUi.Child(root, "Tabs");
         tabs.Transform.Place(Top, new Vector2(0, -275), new Vector2(960, 120), Centre);
@@ -122,13 +97,7 @@ public static class LeaderboardTemplates
 
         var laurel = LeaderboardArt.Laurel();
         var rowTemplate = new SelectionRowTemplate(LeaderboardItem, RowHeight, () => BuildRow(laurel));
-        var listObj = MatchUi.Child(root, "List");
-        listObj.Transform.Stretch(40, 40, 40, 430);
-        listObj.AddComponent<Image>().Color = UIColors.ListBackground;
-        var list = listObj.AddComponent<ScrollList>();
-        list.Spacing = 10;
-        list.PaddingTop = 10;
-        list.PaddingBottom = 10;
+        var listObj = MatchUi.List(root, 40, 40, 40, 430, UIColors.ListBackground, spacing: 10, padding: 10);
         var adapter = listObj.AddComponent<LeaderboardScrollAdapter>();
         adapter._ItemTemplate = rowTemplate;
         adapter._LaurelColor = LaurelColors;

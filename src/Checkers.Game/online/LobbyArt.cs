@@ -10,17 +10,6 @@ internal static class LobbyArt
 
     private static readonly Color4 White = new(255, 255, 255);
 
-    /// <summary>An arrow pointing left, white (an image's tint gives its colour).</summary>
-    public static Picture BackArrow()
-    {
-        var canvas = new ArtCanvas(Size, Size);
-        canvas.Fill(Shapes.Union(
-            Shapes.Segment(34, 64, 96, 64, 8),
-            Shapes.Segment(34, 64, 66, 32, 8),
-            Shapes.Segment(34, 64, 66, 96, 8)), White);
-        return canvas.ToPicture("lobby_back");
-    }
-
     /// <summary>A gold coin with a rim and a raised centre.</summary>
     public static Picture Coin()
     {

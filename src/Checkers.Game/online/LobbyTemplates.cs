@@ -6,7 +6,6 @@ using Checkers.Engine.Tweening;
 using Checkers.Engine.Ui;
 using Checkers.Game.Framework.Localization;
 using Checkers.Game.Framework.Navigation;
-using Checkers.Game.Framework.Runtime;
 using Checkers.Game.Match;
 
 namespace Checkers.Game.Online;
@@ -24,38 +23,31 @@ public static class LobbyTemplates
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Vector2 Top = new(0.5f, 1f);
-    private static readonly Vector2 Left = new(0f, 0.5f);
-    private static readonly Color4 Background = new(24, 44, 38);
-    private static readonly Color4 Header = new(16, 30, 26);
     private static readonly Color4 CardFrame = new(70, 44, 26);
     private static readonly Color4 PortraitBack = new(36, 62, 54);
     private static readonly Color4 Muted = new(190, 204, 198);
 
+    private static readonly TemplateSet Set = new(
+        new Dictionary<string, Func<SceneObject>>
+        {
+            [LobbyScreen] = BuildLobby,
+        },
+        new Dictionary<ScreenID, string>
+        {
+            [ScreenID.Lobby] = LobbyScreen,
+        });
+
     /// <summary>The builders by asset name.</summary>
-    public static IReadOnlyDictionary<string, Func<SceneObject>> Builders { get; } = new Dictionary<string, Func<SceneObject>>(StringComparer.Ordinal)
-    {
-        [LobbyScreen] = BuildLobby,
-    };
+    public static IReadOnlyDictionary<string, Func<SceneObject>> Builders => Set.Builders;
 
     /// <summary>The screen each template makes.</summary>
-    public static IReadOnlyDictionary<ScreenID, string> Screens { get; } = new Dictionary<ScreenID, string>
-    {
-        [ScreenID.Lobby] = LobbyScreen,
-    };
+    public static IReadOnlyDictionary<ScreenID, string> Screens => Set.Screens;
 
     /// <summary>Registers every builder under its asset name (names registered already are left as they are).</summary>
-    public static void Register()
-    {
-        foreach (var (name, builder) in Builders)
-            if (!BundleTemplates.IsRegistered(name)) BundleTemplates.Register(name, builder);
-    }
+    public static void Register() => Set.Register();
 
     /// <summary>Points the navigation store's lobby screen at its template.</summary>
-    public static void SetScreenTemplates(NavigationStore store)
-    {
-        ArgumentNullException.ThrowIfNull(store);
-        foreach (var (id, asset) in Screens) store._TemplateScreens[id] = asset;
-    }
+    public static void SetScreenTemplates(NavigationStore store) => Set.SetScreenTemplates(store);
 
     /// <summary>
     /// The lobby: a header with the back button ("Root/Header/Back") and the title; the player's card
@@ -65,26 +57,8 @@ public static class LobbyTemplates
     /// </summary>
     public static SceneObject BuildLobby()
     {
-        var obj = new SceneObject(LobbyScreen, active: false);
-        obj.AddComponent<Canvas>().Layer = "Screens";
-        var root = MatchUi.Child(obj, "Root");
-        root.Transform.Stretch();
-        root.AddComponent<CanvasGroup>();
-        root.AddComponent<Image>().Color = Background;
-
-        var header = MatchUi.Child(root, "Header");
-        header.Transform.Place(Top, Vector2.Zero, new Vector2(1080, 190));
-        header.Transform.AnchorMin = new Vector2(0, 1);
-        header.Transform.AnchorMax = new Vector2(1, 1);
-        header.Transform.SizeDelta = new Vector2(0, 190);
-        header.AddComponent<Image>().Color = Header;
-        var back = MatchUi.Box(header, "Back", Left, new Vector2(100, -5), new Vector2(130, 130), MatchUi.Neutral);
-        var backButton = back.AddComponent<Button>();
-        backButton.TargetGraphic = back.GetComponent<Image>();
-        var arrow = MatchUi.Picture(back, "Arrow", Centre, Vector2.Zero, new Vector2(96, 96));
-        arrow.Picture = LobbyArt.BackArrow();
-        arrow.Color = MatchUi.Light;
-        MatchUi.KeyText(header, "Title", Centre, new Vector2(0, -5), new Vector2(640, 110), 68, MatchUi.Gold, LocalizationKeyEnum.PLAY_ONLINE);
+        var (obj, root) = OnlineScreenUi.Screen(LobbyScreen, fades: true);
+        var backButton = OnlineScreenUi.Header(root, LocalizationKeyEnum.PLAY_ONLINE, new Vector2(640, 110), 68);
 
         var players = MatchUi.Child(root, "Players");
         players.Transform.Place(Top, new Vector2(0, -650), new Vector2(1040, 780), Centre);

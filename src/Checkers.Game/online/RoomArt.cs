@@ -10,12 +10,6 @@ internal static class RoomArt
 
     private static readonly Color4 White = new(255, 255, 255);
 
-    /// <summary>An arrow pointing left.</summary>
-    public static Picture BackArrow() => Draw("room_back", Shapes.Union(
-        Shapes.Segment(34, 64, 96, 64, 8),
-        Shapes.Segment(34, 64, 66, 32, 8),
-        Shapes.Segment(34, 64, 66, 96, 8)));
-
     /// <summary>A new room: a rounded frame with a plus inside.</summary>
     public static Picture CreateRoom() => Draw("room_create", Shapes.Union(
         Shapes.Subtract(Shapes.Box(64, 64, 50, 50, 16), Shapes.Box(64, 64, 40, 40, 10)),

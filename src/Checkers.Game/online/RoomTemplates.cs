@@ -5,7 +5,6 @@ using Checkers.Engine.Text;
 using Checkers.Engine.Ui;
 using Checkers.Game.Framework.Localization;
 using Checkers.Game.Framework.Navigation;
-using Checkers.Game.Framework.Runtime;
 using Checkers.Game.Match;
 using Checkers.Game.Profile;
 
@@ -26,48 +25,40 @@ public static class RoomTemplates
     /// <summary>The most characters the code field takes (longer codes are refused with a message, not cut).</summary>
     public const int CodeFieldLimit = 10;
 
-    private const float HeaderHeight = 190;
-
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Vector2 Top = new(0.5f, 1);
     private static readonly Vector2 Left = new(0, 0.5f);
 
-    private static readonly Color4 Background = new(24, 44, 38);
-    private static readonly Color4 Header = new(16, 30, 26);
     private static readonly Color4 Choice = new(36, 62, 54);
     private static readonly Color4 CodeBox = new(40, 30, 24);
     private static readonly Color4 Field = new(255, 255, 255);
     private static readonly Color4 Hint = new(150, 140, 130);
 
+    private static readonly TemplateSet Set = new(
+        new Dictionary<string, Func<SceneObject>>
+        {
+            [PlayWithFriendsScreen] = BuildPlayWithFriends,
+            [CreateRoomScreen] = BuildCreateRoom,
+            [JoinRoomScreen] = BuildJoinRoom,
+        },
+        new Dictionary<ScreenID, string>
+        {
+            [ScreenID.PlayWithFriends] = PlayWithFriendsScreen,
+            [ScreenID.CreateGameRoom] = CreateRoomScreen,
+            [ScreenID.JoinGameRoom] = JoinRoomScreen,
+        });
+
     /// <summary>The builders by asset name.</summary>
-    public static IReadOnlyDictionary<string, Func<SceneObject>> Builders { get; } = new Dictionary<string, Func<SceneObject>>(StringComparer.Ordinal)
-    {
-        [PlayWithFriendsScreen] = BuildPlayWithFriends,
-        [CreateRoomScreen] = BuildCreateRoom,
-        [JoinRoomScreen] = BuildJoinRoom,
-    };
+    public static IReadOnlyDictionary<string, Func<SceneObject>> Builders => Set.Builders;
 
     /// <summary>The screen each template makes.</summary>
-    public static IReadOnlyDictionary<ScreenID, string> Screens { get; } = new Dictionary<ScreenID, string>
-    {
-        [ScreenID.PlayWithFriends] = PlayWithFriendsScreen,
-        [ScreenID.CreateGameRoom] = CreateRoomScreen,
-        [ScreenID.JoinGameRoom] = JoinRoomScreen,
-    };
+    public static IReadOnlyDictionary<ScreenID, string> Screens => Set.Screens;
 
     /// <summary>Registers every builder under its asset name (names registered already are left as they are).</summary>
-    public static void Register()
-    {
-        foreach (var (name, builder) in Builders)
-            if (!BundleTemplates.IsRegistered(name)) BundleTemplates.Register(name, builder);
-    }
+    public static void Register() => Set.Register();
 
     /// <summary>Points the navigation store's three room screens at their templates.</summary>
-    public static void SetScreenTemplates(NavigationStore store)
-    {
-        ArgumentNullException.ThrowIfNull(store);
-        foreach (var (id, asset) in Screens) store._TemplateScreens[id] = asset;
-    }
+    public static void SetScreenTemplates(NavigationStore store) => Set.SetScreenTemplates(store);
 
     /// <summary>Three choices under the title: "Root/Create", "Root/Join" and "Root/Local" (a game on this device).</summary>
     public static SceneObject BuildPlayWithFriends()
@@ -139,26 +130,8 @@ public static class RoomTemplates
     /// <summary>The screen's object, its root with the background, and the header with the back button and the title.</summary>
     private static (SceneObject Obj, SceneObject Root, Button Back) Screen(string asset, LocalizationKeyEnum title)
     {
-        var obj = new SceneObject(asset, active: false);
-        obj.AddComponent<Canvas>().Layer = "Screens";
-        var root = MatchUi.Child(obj, "Root");
-        root.Transform.Stretch();
-        root.AddComponent<Image>().Color = Background;
-
-        var header = MatchUi.Child(root, "Header");
-        header.Transform.Place(Top, Vector2.Zero, new Vector2(1080, HeaderHeight));
-        header.Transform.AnchorMin = new Vector2(0, 1);
-        header.Transform.AnchorMax = new Vector2(1, 1);
-        header.Transform.SizeDelta = new Vector2(0, HeaderHeight);
-        header.AddComponent<Image>().Color = Header;
-        var back = MatchUi.Box(header, "Back", Left, new Vector2(100, -5), new Vector2(130, 130), MatchUi.Neutral);
-        var backButton = back.AddComponent<Button>();
-        backButton.TargetGraphic = back.GetComponent<Image>();
-        var arrow = MatchUi.Picture(back, "Arrow", Centre, Vector2.Zero, new Vector2(96, 96));
-        arrow.Picture = RoomArt.BackArrow();
-        arrow.Color = MatchUi.Light;
-        back.AddComponent<RightToLeftLayout>().FlipDrawing = true;
-        MatchUi.KeyText(header, "Title", Centre, new Vector2(0, -5), new Vector2(700, 120), 68, MatchUi.Gold, title);
+        var (obj, root) = OnlineScreenUi.Screen(asset);
+        var backButton = OnlineScreenUi.Header(root, title, new Vector2(700, 120), 68);
         return (obj, root, backButton);
     }
 

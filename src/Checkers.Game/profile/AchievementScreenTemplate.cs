@@ -5,6 +5,7 @@ using Checkers.Engine.Text;
 using Checkers.Engine.Ui;
 using Checkers.Game.Framework.Localization;
 using Checkers.Game.Framework.Ui;
+using Checkers.Game.Match;
 
 namespace Checkers.Game.Profile;
 
@@ -25,13 +26,7 @@ public static class AchievementScreenTemplate
         var (obj, root) = ProfileUi.Screen(ProfileTemplates.Achievements);
         var (close, _) = ProfileUi.TopBar(root, LocalizationKeyEnum.ACHIEVEMENTS);
 
-        var listObj = ProfileUi.Child(root, "List");
-        listObj.Transform.Stretch(30, 30, 30, ProfileUi.TopBarHeight + 20);
-        listObj.AddComponent<Image>().Color = Color4.Transparent;
-        var scroll = listObj.AddComponent<ScrollList>();
-        scroll.Spacing = 14;
-        scroll.PaddingTop = 10;
-        scroll.PaddingBottom = 10;
+        var listObj = MatchUi.List(root, 30, 30, 30, ProfileUi.TopBarHeight + 20, Color4.Transparent, spacing: 14, padding: 10);
         var list = listObj.AddComponent<AchievementList>();
         list._CellTemplate = ProfileTemplates.AchievementRowTemplate;
 

@@ -20,17 +20,22 @@ public static class CoinPanelTemplates
     /// <summary>The flying coin as a pool template, for the scene's <see cref="Factory"/>.</summary>
     public static PoolTemplate FlyingCoinTemplate() => new(FlyingCoinAsset, BuildFlyingCoin);
 
-    public static void Register()
-    {
-        if (!BundleTemplates.IsRegistered(CoinPanel)) BundleTemplates.Register(CoinPanel, BuildCoinPanel);
-        if (!BundleTemplates.IsRegistered(FlyingCoinAsset)) BundleTemplates.Register(FlyingCoinAsset, BuildFlyingCoin);
-    }
+    private static readonly TemplateSet Set = new(
+        new Dictionary<string, Func<SceneObject>>
+        {
+            [CoinPanel] = BuildCoinPanel,
+            [FlyingCoinAsset] = BuildFlyingCoin,
+        },
+        panels: new Dictionary<PanelID, string>
+        {
+            [PanelID.Coins] = CoinPanel,
+        });
 
-    public static void SetPanelTemplate(NavigationStore store)
-    {
-        ArgumentNullException.ThrowIfNull(store);
-        store._TemplatePanels[PanelID.Coins] = CoinPanel;
-    }
+    /// <summary>Registers both builders under their asset names (names registered already are left as they are).</summary>
+    public static void Register() => Set.Register();
+
+    /// <summary>Points the navigation store's coin panel at its template.</summary>
+    public static void SetPanelTemplate(NavigationStore store) => Set.SetPanelTemplates(store);
 
     public static SceneObject BuildCoinPanel()
     {

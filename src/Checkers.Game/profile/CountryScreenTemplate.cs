@@ -5,6 +5,7 @@ using Checkers.Engine.Text;
 using Checkers.Engine.Ui;
 using Checkers.Game.Framework.Localization;
 using Checkers.Game.Framework.Ui;
+using Checkers.Game.Match;
 
 namespace Checkers.Game.Profile;
 
@@ -36,13 +37,7 @@ public static class CountryScreenTemplate
         field.Placeholder = placeholder;
         field.CaretColor = UIColors.Ink;
 
-        var listObj = ProfileUi.Child(root, "List");
-        listObj.Transform.Stretch(40, 40, 40, ProfileUi.TopBarHeight + 190);
-        listObj.AddComponent<Image>().Color = UIColors.ListBackground;
-        var scroll = listObj.AddComponent<ScrollList>();
-        scroll.Spacing = 6;
-        scroll.PaddingTop = 6;
-        scroll.PaddingBottom = 6;
+        var listObj = MatchUi.List(root, 40, 40, 40, ProfileUi.TopBarHeight + 190, UIColors.ListBackground, spacing: 6, padding: 6);
         var list = listObj.AddComponent<CountryList>();
         list._CellTemplate = ProfileTemplates.CountryRowTemplate;
 

@@ -1,6 +1,5 @@
 using Checkers.Engine.Core;
 using Checkers.Game.Framework.Navigation;
-using Checkers.Game.Framework.Runtime;
 using Checkers.Game.Framework.Ui;
 
 namespace Checkers.Game.Profile;
@@ -27,40 +26,36 @@ public static class ProfileTemplates
     /// <summary>The row template of the achievement list.</summary>
     public static readonly SelectionRowTemplate AchievementRowTemplate = new(AchievementCell, AchievementScreenTemplate.RowHeight, AchievementScreenTemplate.BuildCell);
 
+    private static readonly TemplateSet Set = new(
+        new Dictionary<string, Func<SceneObject>>
+        {
+            [CoinReward] = CoinRewardScreenTemplate.Build,
+            [User] = UserScreenTemplate.Build,
+            [ItemSelection] = ItemSelectionScreenTemplate.Build,
+            [Country] = CountryScreenTemplate.Build,
+            [Achievements] = AchievementScreenTemplate.Build,
+            [CountryCell] = CountryScreenTemplate.BuildCell,
+            [AchievementCell] = AchievementScreenTemplate.BuildCell,
+            [DailyReward] = DailyRewardTemplate.Build,
+        },
+        new Dictionary<ScreenID, string>
+        {
+            [ScreenID.CoinReward] = CoinReward,
+            [ScreenID.User] = User,
+            [ScreenID.ItemSelectionScreen] = ItemSelection,
+            [ScreenID.Country] = Country,
+            [ScreenID.Achievements] = Achievements,
+        });
+
     /// <summary>The builders by asset name.</summary>
-    public static IReadOnlyDictionary<string, Func<SceneObject>> Builders { get; } = new Dictionary<string, Func<SceneObject>>(StringComparer.Ordinal)
-    {
-        [CoinReward] = CoinRewardScreenTemplate.Build,
-        [User] = UserScreenTemplate.Build,
-        [ItemSelection] = ItemSelectionScreenTemplate.Build,
-        [Country] = CountryScreenTemplate.Build,
-        [Achievements] = AchievementScreenTemplate.Build,
-        [CountryCell] = CountryScreenTemplate.BuildCell,
-        [AchievementCell] = AchievementScreenTemplate.BuildCell,
-        [DailyReward] = DailyRewardTemplate.Build,
-    };
+    public static IReadOnlyDictionary<string, Func<SceneObject>> Builders => Set.Builders;
 
     /// <summary>The screen each template makes.</summary>
-    public static IReadOnlyDictionary<ScreenID, string> Screens { get; } = new Dictionary<ScreenID, string>
-    {
-        [ScreenID.CoinReward] = CoinReward,
-        [ScreenID.User] = User,
-        [ScreenID.ItemSelectionScreen] = ItemSelection,
-        [ScreenID.Country] = Country,
-        [ScreenID.Achievements] = Achievements,
-    };
+    public static IReadOnlyDictionary<ScreenID, string> Screens => Set.Screens;
 
     /// <summary>Registers every builder under its asset name (names registered already are left as they are).</summary>
-    public static void Register()
-    {
-        foreach (var (name, builder) in Builders)
-            if (!BundleTemplates.IsRegistered(name)) BundleTemplates.Register(name, builder);
-    }
+    public static void Register() => Set.Register();
 
     /// <summary>Points the navigation store's profile screens at their templates.</summary>
-    public static void SetScreenTemplates(NavigationStore store)
-    {
-        ArgumentNullException.ThrowIfNull(store);
-        foreach (var (id, asset) in Screens) store._TemplateScreens[id] = asset;
-    }
+    public static void SetScreenTemplates(NavigationStore store) => Set.SetScreenTemplates(store);
 }

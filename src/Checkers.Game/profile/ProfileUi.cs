@@ -7,6 +7,7 @@ using Checkers.Engine.Ui;
 using Checkers.Game.Framework.Localization;
 using Checkers.Game.Framework.Navigation;
 using Checkers.Game.Framework.Ui;
+using Checkers.Game.Match;
 
 namespace Checkers.Game.Profile;
 
@@ -35,16 +36,11 @@ internal static class ProfileUi
     public static readonly Vector2 Top = new(0.5f, 1f);
     public static readonly Vector2 Bottom = new(0.5f, 0f);
 
-    public static SceneObject Child(SceneObject parent, string name) => new(name, parent);
+    public static SceneObject Child(SceneObject parent, string name) => MatchUi.Child(parent, name);
 
     /// <summary>A box centred on its point (pivot in the middle), with a plain colour when one is given.</summary>
-    public static SceneObject Box(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color4? color = null)
-    {
-        var obj = Child(parent, name);
-        obj.Transform.Place(anchor, position, size, Centre);
-        if (color is { } c) obj.AddComponent<Image>().Color = c;
-        return obj;
-    }
+    public static SceneObject Box(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color4? color = null) =>
+        MatchUi.Box(parent, name, anchor, position, size, color);
 
     /// <summary>A plain image that takes no taps.</summary>
     public static Image Shape(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color4 color, Picture? picture = null)
@@ -66,18 +62,12 @@ internal static class ProfileUi
         return image;
     }
 
+    /// <summary>A label as <see cref="MatchUi.Text"/> makes it, which shrinks a little further to fit (the profile screens' longer texts).</summary>
     public static Label Text(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, Color4 color,
         HorizontalAlignment alignment = HorizontalAlignment.Center)
     {
-        var obj = Box(parent, name, anchor, position, size);
-        var label = obj.AddComponent<Label>();
-        label.FontSize = fontSize;
-        label.Color = color;
-        label.HorizontalAlignment = alignment;
-        label.VerticalAlignment = VerticalAlignment.Middle;
-        label.Overflow = TextOverflow.Shrink;
+        var label = MatchUi.Text(parent, name, anchor, position, size, fontSize, color, alignment);
         label.MinFontSize = fontSize * 0.45f;
-        label.RaycastTarget = false;
         return label;
     }
 
@@ -91,13 +81,8 @@ internal static class ProfileUi
     }
 
     /// <summary>Keeps a label on a text key of the current language.</summary>
-    public static void Localize(Label label, LocalizationKeyEnum key, FontKeyEnum font = FontKeyEnum.HEAVY, bool upper = false)
-    {
-        var updater = label.SceneObject.AddComponent<LocalizationAutoUpdater>();
-        updater.LocalizationKey = key;
-        updater.FontKey = font;
-        updater.ToUpper = upper;
-    }
+    public static void Localize(Label label, LocalizationKeyEnum key, FontKeyEnum font = FontKeyEnum.HEAVY, bool upper = false) =>
+        MatchUi.Localize(label, key, font, upper);
 
     /// <summary>A coloured button with a label (a fixed text key, or text set by the screen when the key is None).</summary>
     public static (Button Button, Label Label) Button(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color4 color,
@@ -113,16 +98,7 @@ internal static class ProfileUi
     }
 
     /// <summary>The screen's object with its drawing surface and a root stretched over it on the plain background.</summary>
-    public static (SceneObject Obj, SceneObject Root) Screen(string assetName)
-    {
-        var obj = new SceneObject(assetName, active: false);
-        obj.AddComponent<Canvas>().Layer = "Screens";
-        var root = Child(obj, "Root");
-        root.Transform.Stretch();
-        root.AddComponent<CanvasGroup>();
-        root.AddComponent<Image>().Color = Background;
-        return (obj, root);
-    }
+    public static (SceneObject Obj, SceneObject Root) Screen(string assetName) => MatchUi.Screen(assetName, Background);
 
     /// <summary>The bar along the top: the title in the middle and the back button ("TopBar/Back") at the reading start.</summary>
     public static (Button Back, Label Title) TopBar(SceneObject root, LocalizationKeyEnum title)

@@ -1,6 +1,5 @@
 using Checkers.Engine.Core;
 using Checkers.Game.Framework.Navigation;
-using Checkers.Game.Framework.Runtime;
 
 namespace Checkers.Game.Shell;
 
@@ -17,35 +16,31 @@ public static class MenuTemplates
     public const string Rules = "UIRulesScreen";
     public const string RulesSelect = "UIRulesSelectScreen";
 
+    private static readonly TemplateSet Set = new(
+        new Dictionary<string, Func<SceneObject>>
+        {
+            [MainScreen] = MainScreenTemplate.Build,
+            [DifficultySelection] = RulesScreenTemplates.BuildDifficultySelection,
+            [Rules] = RulesScreenTemplates.BuildRules,
+            [RulesSelect] = RulesScreenTemplates.BuildRulesSelect,
+        },
+        new Dictionary<ScreenID, string>
+        {
+            [ScreenID.Main] = MainScreen,
+            [ScreenID.DifficultySelection] = DifficultySelection,
+            [ScreenID.Rules] = Rules,
+            [ScreenID.RulesSelect] = RulesSelect,
+        });
+
     /// <summary>The builders by asset name.</summary>
-    public static IReadOnlyDictionary<string, Func<SceneObject>> Builders { get; } = new Dictionary<string, Func<SceneObject>>(StringComparer.Ordinal)
-    {
-        [MainScreen] = MainScreenTemplate.Build,
-        [DifficultySelection] = RulesScreenTemplates.BuildDifficultySelection,
-        [Rules] = RulesScreenTemplates.BuildRules,
-        [RulesSelect] = RulesScreenTemplates.BuildRulesSelect,
-    };
+    public static IReadOnlyDictionary<string, Func<SceneObject>> Builders => Set.Builders;
 
     /// <summary>The screen each template makes.</summary>
-    public static IReadOnlyDictionary<ScreenID, string> Screens { get; } = new Dictionary<ScreenID, string>
-    {
-        [ScreenID.Main] = MainScreen,
-        [ScreenID.DifficultySelection] = DifficultySelection,
-        [ScreenID.Rules] = Rules,
-        [ScreenID.RulesSelect] = RulesSelect,
-    };
+    public static IReadOnlyDictionary<ScreenID, string> Screens => Set.Screens;
 
     /// <summary>Registers every builder under its asset name (names registered already are left as they are).</summary>
-    public static void Register()
-    {
-        foreach (var (name, builder) in Builders)
-            if (!BundleTemplates.IsRegistered(name)) BundleTemplates.Register(name, builder);
-    }
+    public static void Register() => Set.Register();
 
     /// <summary>Points the navigation store's menu screens, the default screen among them, at their templates.</summary>
-    public static void SetScreenTemplates(NavigationStore store)
-    {
-        ArgumentNullException.ThrowIfNull(store);
-        foreach (var (id, asset) in Screens) store._TemplateScreens[id] = asset;
-    }
+    public static void SetScreenTemplates(NavigationStore store) => Set.SetScreenTemplates(store);
 }

@@ -7,6 +7,7 @@ using Checkers.Engine.Ui;
 using Checkers.Game.Framework.Localization;
 using Checkers.Game.Framework.Navigation;
 using Checkers.Game.Framework.Ui;
+using Checkers.Game.Match;
 using Checkers.Game.Profile.Art;
 
 namespace Checkers.Game.Shell;
@@ -43,12 +44,7 @@ internal static class MenuUi
     /// <summary>A screen object with its canvas on the screens' layer and a stretched, inactive "Root".</summary>
     public static (SceneObject Obj, SceneObject Root) Screen(string asset)
     {
-        var obj = new SceneObject(asset, active: false);
-        obj.AddComponent<Canvas>().Layer = "Screens";
-        var root = Child(obj, "Root");
-        root.Transform.Stretch();
-        root.AddComponent<CanvasGroup>();
-        root.AddComponent<Image>().Color = Background;
+        var (obj, root) = MatchUi.Screen(asset, Background);
         var pattern = Child(root, "Pattern");
         pattern.Transform.Stretch();
         var patternImage = pattern.AddComponent<Image>();
@@ -57,56 +53,38 @@ internal static class MenuUi
         return (obj, root);
     }
 
-    public static SceneObject Child(SceneObject parent, string name) => new(name, parent);
+    public static SceneObject Child(SceneObject parent, string name) => MatchUi.Child(parent, name);
 
+    /// <summary>A box as <see cref="MatchUi.Box"/> makes it; on the menus a coloured box is decoration and takes no taps.</summary>
     public static SceneObject Box(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color4? color = null)
     {
-        var obj = Child(parent, name);
-        obj.Transform.Place(anchor, position, size, Centre);
-        if (color is { } c)
-        {
-            var image = obj.AddComponent<Image>();
-            image.Color = c;
-            image.RaycastTarget = false;
-        }
+        var obj = MatchUi.Box(parent, name, anchor, position, size, color);
+        if (color != null) obj.GetComponent<Image>()!.RaycastTarget = false;
         return obj;
     }
 
     public static Image Picture(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Picture? picture = null)
     {
-        var obj = Box(parent, name, anchor, position, size);
-        var image = obj.AddComponent<Image>();
-        image.PreserveAspect = true;
-        image.RaycastTarget = false;
+        var image = MatchUi.Picture(parent, name, anchor, position, size);
         image.Picture = picture;
         return image;
     }
 
+    /// <summary>A one-line label as <see cref="MatchUi.Text"/> makes it.</summary>
     public static Label Text(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, Color4 color,
         HorizontalAlignment alignment = HorizontalAlignment.Center)
     {
-        var obj = Box(parent, name, anchor, position, size);
-        var label = obj.AddComponent<Label>();
-        label.FontSize = fontSize;
-        label.Color = color;
-        label.HorizontalAlignment = alignment;
-        label.VerticalAlignment = VerticalAlignment.Middle;
-        label.Overflow = TextOverflow.Shrink;
-        label.MinFontSize = fontSize * 0.5f;
+        var label = MatchUi.Text(parent, name, anchor, position, size, fontSize, color, alignment);
         label.Wrap = false;
-        label.RaycastTarget = false;
         return label;
     }
 
-    /// <summary>A label that shows a fixed text key in the current language.</summary>
+    /// <summary>A one-line label that shows a fixed text key in the current language.</summary>
     public static Label KeyText(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, Color4 color,
         LocalizationKeyEnum key, HorizontalAlignment alignment = HorizontalAlignment.Center, FontKeyEnum font = FontKeyEnum.HEAVY, bool upper = false)
     {
         var label = Text(parent, name, anchor, position, size, fontSize, color, alignment);
-        var updater = label.SceneObject.AddComponent<LocalizationAutoUpdater>();
-        updater.LocalizationKey = key;
-        updater.FontKey = font;
-        updater.ToUpper = upper;
+        MatchUi.Localize(label, key, font, upper);
         return label;
     }
 

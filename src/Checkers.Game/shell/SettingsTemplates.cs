@@ -1,6 +1,5 @@
 using Checkers.Engine.Core;
 using Checkers.Game.Framework.Navigation;
-using Checkers.Game.Framework.Runtime;
 
 namespace Checkers.Game.Shell;
 
@@ -16,37 +15,33 @@ public static class SettingsTemplates
     public const string AppRater = "UIAppRaterScreen";
     public const string SendLog = "UISendLog";
 
+    private static readonly TemplateSet Set = new(
+        new Dictionary<string, Func<SceneObject>>
+        {
+            [Settings] = SettingsScreenTemplate.Build,
+            [Language] = LanguageScreenTemplate.Build,
+            [MoreGames] = MoreGamesScreenTemplate.Build,
+            [AppRater] = AppRaterScreenTemplate.Build,
+            [SendLog] = SendLogScreenTemplate.Build,
+        },
+        new Dictionary<ScreenID, string>
+        {
+            [ScreenID.Settings] = Settings,
+            [ScreenID.Language] = Language,
+            [ScreenID.MoreGames] = MoreGames,
+            [ScreenID.AppRater] = AppRater,
+            [ScreenID.SendLog] = SendLog,
+        });
+
     /// <summary>The builders by asset name.</summary>
-    public static IReadOnlyDictionary<string, Func<SceneObject>> Builders { get; } = new Dictionary<string, Func<SceneObject>>(StringComparer.Ordinal)
-    {
-        [Settings] = SettingsScreenTemplate.Build,
-        [Language] = LanguageScreenTemplate.Build,
-        [MoreGames] = MoreGamesScreenTemplate.Build,
-        [AppRater] = AppRaterScreenTemplate.Build,
-        [SendLog] = SendLogScreenTemplate.Build,
-    };
+    public static IReadOnlyDictionary<string, Func<SceneObject>> Builders => Set.Builders;
 
     /// <summary>The screen each template makes.</summary>
-    public static IReadOnlyDictionary<ScreenID, string> Screens { get; } = new Dictionary<ScreenID, string>
-    {
-        [ScreenID.Settings] = Settings,
-        [ScreenID.Language] = Language,
-        [ScreenID.MoreGames] = MoreGames,
-        [ScreenID.AppRater] = AppRater,
-        [ScreenID.SendLog] = SendLog,
-    };
+    public static IReadOnlyDictionary<ScreenID, string> Screens => Set.Screens;
 
     /// <summary>Registers every builder under its asset name (names registered already are left as they are).</summary>
-    public static void Register()
-    {
-        foreach (var (name, builder) in Builders)
-            if (!BundleTemplates.IsRegistered(name)) BundleTemplates.Register(name, builder);
-    }
+    public static void Register() => Set.Register();
 
     /// <summary>Points the navigation store's settings screens at their templates.</summary>
-    public static void SetScreenTemplates(NavigationStore store)
-    {
-        ArgumentNullException.ThrowIfNull(store);
-        foreach (var (id, asset) in Screens) store._TemplateScreens[id] = asset;
-    }
+    public static void SetScreenTemplates(NavigationStore store) => Set.SetScreenTemplates(store);
 }

@@ -6,6 +6,7 @@ using Checkers.Engine.Tweening;
 using Checkers.Engine.Ui;
 using Checkers.Game.Framework.Localization;
 using Checkers.Game.Framework.Navigation;
+using Checkers.Game.Match;
 
 namespace Checkers.Game.Shell;
 
@@ -42,28 +43,10 @@ internal static class SettingsUi
     public static readonly Color4 Dim = new(0, 0, 0, 170);
 
     /// <summary>A full screen: the inactive screen object with its drawing surface and a "Root" stretched over it on the table colour.</summary>
-    public static (SceneObject Obj, SceneObject Root) FullScreen(string name)
-    {
-        var obj = new SceneObject(name, active: false);
-        obj.AddComponent<Canvas>().Layer = "Screens";
-        var root = Child(obj, "Root");
-        root.Transform.Stretch();
-        root.AddComponent<CanvasGroup>();
-        root.AddComponent<Image>().Color = Table;
-        return (obj, root);
-    }
+    public static (SceneObject Obj, SceneObject Root) FullScreen(string name) => MatchUi.Screen(name, Table);
 
     /// <summary>A popup: the inactive screen object with a dim, tap-taking "Root" over the screens below.</summary>
-    public static (SceneObject Obj, SceneObject Root) Popup(string name)
-    {
-        var obj = new SceneObject(name, active: false);
-        obj.AddComponent<Canvas>().Layer = "Screens";
-        var root = Child(obj, "Root");
-        root.Transform.Stretch();
-        root.AddComponent<CanvasGroup>();
-        root.AddComponent<Image>().Color = Dim;
-        return (obj, root);
-    }
+    public static (SceneObject Obj, SceneObject Root) Popup(string name) => MatchUi.Screen(name, Dim);
 
     /// <summary>The title bar ("Root/Header") with the title text and the back button ("Root/Header/Back") at the line's start.</summary>
     public static (Button Back, Label Title) Header(SceneObject root, LocalizationKeyEnum title)
@@ -104,39 +87,17 @@ internal static class SettingsUi
         screen._CloseClip = new AnimationClip(name + "Close", ClipTrack.Alpha(1, 0, 0, 0.2, Ease.InQuad, "Root"));
     }
 
-    public static SceneObject Child(SceneObject parent, string name) => new(name, parent);
+    public static SceneObject Child(SceneObject parent, string name) => MatchUi.Child(parent, name);
 
-    public static SceneObject Box(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color4? color = null)
-    {
-        var obj = Child(parent, name);
-        obj.Transform.Place(anchor, position, size, Centre);
-        if (color is { } c) obj.AddComponent<Image>().Color = c;
-        return obj;
-    }
+    public static SceneObject Box(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color4? color = null) =>
+        MatchUi.Box(parent, name, anchor, position, size, color);
 
-    public static Image Picture(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var obj = Box(parent, name, anchor, position, size);
-        var image = obj.AddComponent<Image>();
-        image.PreserveAspect = true;
-        image.RaycastTarget = false;
-        return image;
-    }
+    public static Image Picture(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size) =>
+        MatchUi.Picture(parent, name, anchor, position, size);
 
     public static Label Text(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, Color4 color,
-        HorizontalAlignment alignment = HorizontalAlignment.Center)
-    {
-        var obj = Box(parent, name, anchor, position, size);
-        var label = obj.AddComponent<Label>();
-        label.FontSize = fontSize;
-        label.Color = color;
-        label.HorizontalAlignment = alignment;
-        label.VerticalAlignment = VerticalAlignment.Middle;
-        label.Overflow = TextOverflow.Shrink;
-        label.MinFontSize = fontSize * 0.5f;
-        label.RaycastTarget = false;
-        return label;
-    }
+        HorizontalAlignment alignment = HorizontalAlignment.Center) =>
+        MatchUi.Text(parent, name, anchor, position, size, fontSize, color, alignment);
 
     /// <summary>A label for a text that is data (names, typed text), kept in the current language's fonts.</summary>
     public static Label PlainText(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, Color4 color,
@@ -149,15 +110,8 @@ internal static class SettingsUi
 
     /// <summary>A label that keeps showing a text key in the current language.</summary>
     public static Label KeyText(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, Color4 color,
-        LocalizationKeyEnum key, FontKeyEnum font = FontKeyEnum.HEAVY, bool upper = false, HorizontalAlignment alignment = HorizontalAlignment.Center)
-    {
-        var label = Text(parent, name, anchor, position, size, fontSize, color, alignment);
-        var updater = label.SceneObject.AddComponent<LocalizationAutoUpdater>();
-        updater.LocalizationKey = key;
-        updater.FontKey = font;
-        updater.ToUpper = upper;
-        return label;
-    }
+        LocalizationKeyEnum key, FontKeyEnum font = FontKeyEnum.HEAVY, bool upper = false, HorizontalAlignment alignment = HorizontalAlignment.Center) =>
+        MatchUi.KeyText(parent, name, anchor, position, size, fontSize, color, key, font, upper, alignment);
 
     /// <summary>A coloured button with a centred text key.</summary>
     public static (Button Button, Label Label) Button(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color4 color,

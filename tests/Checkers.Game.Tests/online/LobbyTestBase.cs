@@ -20,9 +20,8 @@ namespace Checkers.Game.Tests.Online;
 /// (<see cref="Rival"/>): it enters the lobby beside this one and answers the start handshake in the match's
 /// mailboxes.
 /// </summary>
-public abstract class LobbyTestBase : ViewTestBase
+public abstract class LobbyTestBase : OnlineTestBase
 {
-    internal const string Me = "me";
     internal const string Rival = "rival";
     internal const int Stake = 50;
     internal const int StartCoins = 500;
@@ -31,10 +30,6 @@ public abstract class LobbyTestBase : ViewTestBase
     internal readonly InMemoryDatabase Database;
     internal readonly LobbyPairingStandIn Pairing;
     internal readonly LobbyStatusReply Status = new();
-    internal readonly ScriptedAuth Auth = new();
-    internal readonly FakeReachability Reachability = new();
-    internal readonly MatchHandler Matchmaker;
-    internal readonly MatchCommunicator Channel;
     private readonly int _baseListeners;
 
     protected LobbyTestBase()
@@ -55,33 +50,18 @@ public abstract class LobbyTestBase : ViewTestBase
         CloudAuth.Service = Auth;
         Auth.SignInAs(uid);
         Kiro.MatchConfig = new MatchConfig { MatchCost = Stake, LobbyTimeoutSeconds = LobbyTimeout, NoJumpDrawCount = 32, DrawRequestCount = 4, NetworkTimeoutDelay = 15 };
-        (Matchmaker, Channel) = Host.Do(() =>
+        Host.Do(() =>
         {
-            InternetChecker.Instance!.Verifier = Reachability;
-            var online = new SceneObject("Online");
-            var channel = online.AddComponent<MatchCommunicator>();
-            var matchmaker = online.AddComponent<MatchHandler>();
-            matchmaker.StatusServer = new RoomServerClient { Http = new HttpClient(Status) };
-            matchmaker.StatusServer.UseServices(LobbyStatusReply.Services);
+            AddOnline();
+            Matchmaker.StatusServer = new RoomServerClient { Http = new HttpClient(Status) };
+            Matchmaker.StatusServer.UseServices(LobbyStatusReply.Services);
             LobbyTemplates.Register();
             LobbyTemplates.SetScreenTemplates(Nav);
             Player.AddCoins(StartCoins - Player.Coins, ignoreAchievement: true);
             Player.ClearPendingData();
-            return (matchmaker, channel);
         });
-        Reachability.Set(ReachabilityStatus.Verified);
-        Host.RunFrames(2);
+        FinishSetUp();
         _baseListeners = Database.ListenerCount;
-        All.Events.Clear();
-    }
-
-    protected override void ResetStatics()
-    {
-        base.ResetStatics();
-        RealtimeDB.ResetForTests();
-        CloudAuth.ResetForTests();
-        MatchCommunicator.ResetForTests();
-        MatchHandler.ResetForTests();
     }
 
     internal UILobbyScreen Lobby => ScreenOf<UILobbyScreen>();

@@ -18,19 +18,14 @@ namespace Checkers.Game.Tests.Online;
 /// the friend on the other device: it creates and joins rooms through the stand-in and answers the start handshake
 /// in the match's mailboxes.
 /// </summary>
-public abstract class RoomTestBase : ViewTestBase
+public abstract class RoomTestBase : OnlineTestBase
 {
-    internal const string Me = "me";
     internal const string Friend = "friend";
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
 
     internal readonly InMemoryDatabase Database;
     internal readonly RoomServerStandIn Server;
-    internal readonly ScriptedAuth Auth = new();
-    internal readonly FakeReachability Reachability = new();
     internal readonly RoomHandler Rooms;
-    internal readonly MatchHandler Matchmaker;
-    internal readonly MatchCommunicator Channel;
 
     protected RoomTestBase()
     {
@@ -40,32 +35,23 @@ public abstract class RoomTestBase : ViewTestBase
         Server = new RoomServerStandIn(Database);
         CloudAuth.Service = Auth;
         Auth.SignInAs(Me);
-        (Rooms, Matchmaker, Channel) = Host.Do(() =>
+        Rooms = Host.Do(() =>
         {
-            InternetChecker.Instance!.Verifier = Reachability;
-            var online = new SceneObject("Online");
-            var channel = online.AddComponent<MatchCommunicator>();
-            var matchmaker = online.AddComponent<MatchHandler>();
+            AddOnline();
             var rooms = RoomHandler.Instance!;
             rooms.Server.Http = Server.Client();
             rooms.Server.UseServices(RoomServerStandIn.Services);
             RoomTemplates.Register();
             RoomTemplates.SetScreenTemplates(Nav);
-            return (rooms, matchmaker, channel);
+            return rooms;
         });
-        Reachability.Set(ReachabilityStatus.Verified);
-        Host.RunFrames(2);
-        All.Events.Clear();
+        FinishSetUp();
     }
 
     protected override void ResetStatics()
     {
         base.ResetStatics();
-        RealtimeDB.ResetForTests();
-        CloudAuth.ResetForTests();
         CloudBridge.ResetForTests();
-        MatchCommunicator.ResetForTests();
-        MatchHandler.ResetForTests();
         RoomSharing.ResetForTests();
         ComponentSingleton<RoomHandler>.ResetForTests();
     }

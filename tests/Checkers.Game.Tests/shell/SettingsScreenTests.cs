@@ -153,11 +153,11 @@ public sealed class SettingsScreenTests : SettingsTestBase
     {
         Tap(Screen, "Root/Content/Buttons/Share");
         Assert.Single(Events(UISettingsView.ShareEvent));
-        Assert.Empty(Shares.Offered);
+        Assert.Empty(Shares.Shared);
 
         Host.RunFor(UISettingsView.ShareDelaySeconds + 0.25);
 
-        var offered = Assert.Single(Shares.Offered);
+        var offered = Assert.Single(Shares.Shared);
         Assert.Equal("Play checkers with me! " + ShareLink, offered.Text);
         Assert.Equal(("Checkers", "Checkers"), (offered.Title, offered.Subject));
         Host.RunFrames(2);

@@ -11,6 +11,7 @@ using Checkers.Game.Shell;
 using Checkers.Game.Tests.Config;
 using Checkers.Game.Tests.Framework.Runtime;
 using Checkers.Game.Tests.Match.Views;
+using Checkers.Game.Tests.Online;
 
 namespace Checkers.Game.Tests.Shell;
 
@@ -28,7 +29,7 @@ public abstract class SettingsTestBase : ViewTestBase
     internal const string ShareLink = "https://maker.example.org/get";
 
     internal readonly RecordingUrlOpener Urls = new();
-    internal readonly RecordingShareSheet Shares = new();
+    internal readonly RecordingShareSheet Shares = new() { AnswersOnWorker = false };
     internal readonly ShellSettings Links = new()
     {
         SupportEmail = Support,

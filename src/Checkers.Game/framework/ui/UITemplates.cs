@@ -31,35 +31,34 @@ public static class UITemplates
     public static readonly SelectionRowTemplate TextRowTemplate =
         new(SimpleTextSelectionItem, UISelectionTemplates.TextRowHeight, UISelectionTemplates.BuildSimpleTextSelectionItem);
 
+    private static readonly TemplateSet Set = new(
+        new Dictionary<string, Func<SceneObject>>
+        {
+            [MessagePanel] = UIPanelTemplates.BuildMessagePanel,
+            [NotificationPanel] = UIPanelTemplates.BuildNotificationPanel,
+            [LoadingScreen] = UIPanelTemplates.BuildLoadingScreen,
+            [NotificationItem] = UIPanelTemplates.BuildNotificationItem,
+            [SelectionScroller] = UISelectionTemplates.BuildSelectionScroller,
+            [SelectionScrollerItem] = UISelectionTemplates.BuildSelectionScrollerItem,
+            [SimpleTextSelectionList] = UISelectionTemplates.BuildSimpleTextSelectionList,
+            [SimpleTextSelectionItem] = UISelectionTemplates.BuildSimpleTextSelectionItem,
+            [AnimatedToggle] = UISelectionTemplates.BuildAnimatedToggle,
+        },
+        panels: new Dictionary<PanelID, string>
+        {
+            [PanelID.Message] = MessagePanel,
+            [PanelID.Loading] = LoadingScreen,
+            [PanelID.Notification] = NotificationPanel,
+        });
+
     /// <summary>The builders by asset name.</summary>
-    public static IReadOnlyDictionary<string, Func<SceneObject>> Builders { get; } = new Dictionary<string, Func<SceneObject>>(StringComparer.Ordinal)
-    {
-        [MessagePanel] = UIPanelTemplates.BuildMessagePanel,
-        [NotificationPanel] = UIPanelTemplates.BuildNotificationPanel,
-        [LoadingScreen] = UIPanelTemplates.BuildLoadingScreen,
-        [NotificationItem] = UIPanelTemplates.BuildNotificationItem,
-        [SelectionScroller] = UISelectionTemplates.BuildSelectionScroller,
-        [SelectionScrollerItem] = UISelectionTemplates.BuildSelectionScrollerItem,
-        [SimpleTextSelectionList] = UISelectionTemplates.BuildSimpleTextSelectionList,
-        [SimpleTextSelectionItem] = UISelectionTemplates.BuildSimpleTextSelectionItem,
-        [AnimatedToggle] = UISelectionTemplates.BuildAnimatedToggle,
-    };
+    public static IReadOnlyDictionary<string, Func<SceneObject>> Builders => Set.Builders;
 
     /// <summary>Registers every builder under its asset name (names registered already are left as they are).</summary>
-    public static void Register()
-    {
-        foreach (var (name, builder) in Builders)
-            if (!BundleTemplates.IsRegistered(name)) BundleTemplates.Register(name, builder);
-    }
+    public static void Register() => Set.Register();
 
     /// <summary>Points the navigation store's message, loading and notification panels at their templates.</summary>
-    public static void SetPanelTemplates(NavigationStore store)
-    {
-        ArgumentNullException.ThrowIfNull(store);
-        store._TemplatePanels[PanelID.Message] = MessagePanel;
-        store._TemplatePanels[PanelID.Loading] = LoadingScreen;
-        store._TemplatePanels[PanelID.Notification] = NotificationPanel;
-    }
+    public static void SetPanelTemplates(NavigationStore store) => Set.SetPanelTemplates(store);
 
     /// <summary>A pool template of the toast, for the scene's <see cref="Factory"/>.</summary>
     public static PoolTemplate NotificationItemTemplate() => new(NotificationItem, UIPanelTemplates.BuildNotificationItem);

@@ -12,6 +12,7 @@ using Checkers.Game.Framework.Ui;
 using Checkers.Game.Tests.Config;
 using Checkers.Game.Tests.Framework.Localization;
 using Checkers.Game.Tests.Framework.Persistence;
+using Checkers.Game.Tests.Framework.Runtime;
 
 namespace Checkers.Game.Tests.Framework.Ui;
 
@@ -48,15 +49,7 @@ internal sealed class UiRig : IDisposable
             UITemplates.SetPanelTemplates(Store);
             Store.Initialize();
 
-            var pool = new SceneObject("Pool");
-            var bin = new SceneObject("Bin", pool, active: false);
-            Pool = pool.AddComponent<MainRecycler>();
-            Pool.RecycleBin = bin;
-            var factoryObj = new SceneObject("Factory", active: false);
-            var factory = factoryObj.AddComponent<Factory>();
-            factory._Recycler = Pool;
-            factory._UINotificationItemRenderer = NotificationTemplate;
-            factoryObj.SetActive(true);
+            Pool = ScenePool.Add(coin: null, NotificationTemplate);
 
             var soundObj = new SceneObject("Sound", active: false);
             var sound = soundObj.AddComponent<AudioManager>();

@@ -9,6 +9,7 @@ using Checkers.Game.Match;
 using Checkers.Game.Profile;
 using Checkers.Game.Rules;
 using Checkers.Game.Tests.Framework.Localization;
+using Checkers.Game.Tests.Framework.Runtime;
 using Checkers.Game.Tests.Match.Core;
 
 namespace Checkers.Game.Tests.Match.Views;
@@ -39,15 +40,7 @@ public abstract class ViewTestBase : MatchTestBase
             CoinPanelTemplates.Register();
             CoinPanelTemplates.SetPanelTemplate(Nav);
             Nav.Initialize();
-            var pool = new SceneObject("Pool");
-            var bin = new SceneObject("Bin", pool, active: false);
-            var recycler = pool.AddComponent<MainRecycler>();
-            recycler.RecycleBin = bin;
-            var factoryObj = new SceneObject("Factory", active: false);
-            var factory = factoryObj.AddComponent<Factory>();
-            factory._Recycler = recycler;
-            factory._UICoinTemplate = CoinPanelTemplates.FlyingCoinTemplate();
-            factoryObj.SetActive(true);
+            ScenePool.Add(CoinPanelTemplates.FlyingCoinTemplate());
             _ = GlobalStore.Instance;
             var main = new SceneObject("<Main>", active: false);
             main.AddComponent<Canvas>().Layer = "Screens";
