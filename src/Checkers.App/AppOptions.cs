@@ -43,11 +43,15 @@ public sealed class AppOptions
     /// <summary>Developer switch: the simulated ads network answers no request, so no advert covers the screens (--no-ads).</summary>
     public bool NoAds { get; private init; }
 
+    /// <summary>Developer switch: the record inspector (F1) and the board editor (F2) are installed (--developer).</summary>
+    public bool Developer { get; private init; }
+
     public IReadOnlyList<string> Arguments { get; private init; } = Array.Empty<string>();
 
     public const string Usage =
         "usage: Checkers.App [--data-dir DIR] [--services URL] [--backend-data DIR] [--frames N] [--screenshot FILE.png] [--no-window]\n" +
         "                    [--link URL] [--screen NAME] [--language CODE] [--update-available] [--no-ads]\n" +
+        "                    [--developer]\n" +
         "  --data-dir DIR      keep the game's files in DIR (default $XDG_DATA_HOME/checkers; also CHECKERS_DATA_DIR)\n" +
         "  --services URL      the services' address (default http://127.0.0.1:5080; also CHECKERS_SERVICES); when nothing\n" +
         "                      answers there at start-up, the game hosts the backend on that port itself\n" +
@@ -61,7 +65,8 @@ public sealed class AppOptions
         "                      match against the computer)\n" +
         "  --language CODE     switch to that language after the start-up's language step (en, ar, de, ...)\n" +
         "  --update-available  the store's update check answers that a newer version exists\n" +
-        "  --no-ads            the simulated ads network answers no request (screenshots, runs without a window)";
+        "  --no-ads            the simulated ads network answers no request (screenshots, runs without a window)\n" +
+        "  --developer         F1 opens the record inspector, F2 the board editor";
 
     /// <summary>Reads the arguments and the environment; throws <see cref="ArgumentException"/> with a readable message.</summary>
     public static AppOptions Parse(string[] args, Func<string, string?>? getEnvironmentVariable = null)
@@ -77,6 +82,7 @@ public sealed class AppOptions
         string? language = null;
         var updateAvailable = false;
         var noAds = false;
+        var developer = false;
         for (var i = 0; i < args.Length; i++)
         {
             var (name, inline) = Split(args[i]);
@@ -131,6 +137,9 @@ public sealed class AppOptions
                 case "--no-ads" when inline == null:
                     noAds = true;
                     break;
+                case "--developer" when inline == null:
+                    developer = true;
+                    break;
                 case NoWindowOption when inline == null:
                     noWindow = true;
                     break;
@@ -156,6 +165,7 @@ public sealed class AppOptions
             Language = language,
             UpdateAvailable = updateAvailable,
             NoAds = noAds,
+            Developer = developer,
             Arguments = args,
         };
     }

@@ -185,6 +185,7 @@ internal sealed class AppScenes
             Log.Info("[Bootstrap] Frame rate " + rate + " frames a second.");
         };
         bootstrap.ServicesReady = () => _wiring.ServicesStarted.IsCompleted;
+        bootstrap.PrepareAhead = () => StartupPreload.ReserveSearchStorage(new EvaluatorConfig(Kiro.AIConfig));
         bootstrap.AppVersion = AppVersion;
         bootstrap.WebOrigin = ShellSettings.Current.WebApiAddress;
         bootstrap.GameServicesOptions = _wiring.GameServices();
@@ -306,10 +307,18 @@ internal sealed class AppScenes
         factoryObject.SetActive(true);
 
         new SceneObject("Channel").AddComponent<MatchCommunicator>();
-        new SceneObject("Matchmaker").AddComponent<MatchHandler>();
+        var matchmaker = new SceneObject("Matchmaker").AddComponent<MatchHandler>();
+        matchmaker.StatusServer.UseServices(_wiring.ServicesAddress);
         RoomHandler.Instance?.Server.UseServices(_wiring.ServicesAddress);
         new SceneObject("SocialLogin").AddComponent<SocialLoginManager>();
         new SceneObject("AppUpdater").AddComponent<AppUpdater>();
+
+        // The developer tools stay out of a player's way: they exist only under --developer.
+        if (_wiring.Options.Developer)
+        {
+            KiroInspector.Install();
+            BoardTester.Install(BoardRulesDatabase.RuleList);
+        }
 
         if (_wiring.Options.Screen != null || _wiring.Options.Language != null)
         {

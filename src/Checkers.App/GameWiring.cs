@@ -92,6 +92,7 @@ internal sealed class GameWiring : IDisposable
         BaseCloudFunction.BaseAddress = Below("functions");
 
         RoomSharing.ShortLinks = new BackendShortLinkService(_http, ServicesAddress);
+        RoomSharing.ShareSheet = new ClipboardShareSheet(host.Clipboard);
         SocialLoginManager.Sdk = new TestSocialNetworkSdk(new SocialLoginDialog(host));
         GameStore.ScoreLog = new GameServicesScoreLog();
         Player.Sync = new ProfileSync();

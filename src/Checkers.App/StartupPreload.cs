@@ -5,6 +5,7 @@ using Checkers.Game.Config;
 using Checkers.Game.Framework.Sound;
 using Checkers.Game.Profile;
 using Checkers.Game.Rules;
+using Checkers.Game.Rules.AI;
 
 namespace Checkers.App;
 
@@ -13,7 +14,8 @@ namespace Checkers.App;
 /// services start: the settings-store asset, the catalogues from the read-only data folder and the synthesised
 /// sounds. The main thread takes each value when it needs it, waiting only when its read has not finished. A read
 /// that fails is logged and gives null (the start-up reports the missing catalogue with its own error text); a
-/// failed synthesis throws when the sounds are taken. Nothing here touches scene objects or the game's statics.
+/// failed synthesis throws when the sounds are taken. Nothing here touches scene objects or the game's statics;
+/// the search's storage, made here too once the settings store is up, lives in the search's own shared pool.
 /// </summary>
 internal sealed class StartupPreload
 {
@@ -64,6 +66,25 @@ internal sealed class StartupPreload
         var effects = new AudioTypeDictionary();
         foreach (var (type, wave) in sounds.Effects) effects[type] = backend.LoadClip(type.ToString(), wave);
         return new GameSoundSet(effects, backend.LoadClip(GameSounds.MusicName, sounds.Music), backend.LoadClip(GameSounds.TickingName, sounds.Ticking));
+    }
+
+    /// <summary>Parallel search tasks whose storage is made ahead of play (one per first move of a position).</summary>
+    public const int SearchTasks = 32;
+
+    /// <summary>
+    /// Makes the search's storage for <see cref="SearchTasks"/> tasks with the limits of <paramref name="config"/> on a
+    /// worker thread, then collects twice, so that the storage lies in the oldest generation before play and no
+    /// collection during play has to copy it. Give a copy of the configuration: the worker reads it.
+    /// </summary>
+    public static Task ReserveSearchStorage(EvaluatorConfig config)
+    {
+        ArgumentNullException.ThrowIfNull(config);
+        return Task.Run(() =>
+        {
+            CheckersEvaluator.ReserveSearchStorage(config, SearchTasks);
+            GC.Collect();
+            GC.Collect();
+        });
     }
 
     private static SynthesizedSounds Synthesize()

@@ -34,11 +34,11 @@ public sealed class AppOptionsTests
     [Fact]
     public void The_developer_switches_of_screenshot_tours_are_read()
     {
-        var options = AppOptions.Parse(Split("--screen settings --language AR --update-available --no-ads"), _ => null);
+        var options = AppOptions.Parse(Split("--screen settings --language AR --update-available --no-ads --developer"), _ => null);
 
-        Assert.Equal((Checkers.Game.Framework.Navigation.ScreenID.Settings, "ar", true, true), (options.Screen, options.Language, options.UpdateAvailable, options.NoAds));
+        Assert.Equal((Checkers.Game.Framework.Navigation.ScreenID.Settings, "ar", true, true, true), (options.Screen, options.Language, options.UpdateAvailable, options.NoAds, options.Developer));
         var plain = AppOptions.Parse(Array.Empty<string>(), _ => null);
-        Assert.Equal((null, null, false, false), ((Checkers.Game.Framework.Navigation.ScreenID?)plain.Screen, plain.Language, plain.UpdateAvailable, plain.NoAds));
+        Assert.Equal((null, null, false, false, false), ((Checkers.Game.Framework.Navigation.ScreenID?)plain.Screen, plain.Language, plain.UpdateAvailable, plain.NoAds, plain.Developer));
     }
 
     [Theory]
@@ -48,6 +48,7 @@ public sealed class AppOptionsTests
     [InlineData("--language ../etc")]
     [InlineData("--language")]
     [InlineData("--no-ads=1")]
+    [InlineData("--developer=on")]
     [InlineData("--services ftp://127.0.0.1:5080")]
     [InlineData("--services not-an-address")]
     [InlineData("--services")]

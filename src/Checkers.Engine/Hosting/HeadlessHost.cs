@@ -8,7 +8,8 @@ namespace Checkers.Engine.Hosting;
 /// Runs the engine without a window, on a manual clock: each frame advances time by a fixed step. Tests drive
 /// it with <see cref="RunFrames"/>, <see cref="RunFor"/> and <see cref="RunUntil"/> and give input through
 /// <see cref="Input"/>'s queue. Sound goes to the backend given at construction (a
-/// <see cref="RecordingAudioBackend"/> in tests that listen), else nowhere. Main thread: the thread that called
+/// <see cref="RecordingAudioBackend"/> in tests that listen), else nowhere; the clipboard keeps its text in memory
+/// (<see cref="MemoryClipboard"/>). Main thread: the thread that called
 /// <see cref="Host.Start"/>.
 /// </summary>
 public class HeadlessHost : Host

@@ -84,6 +84,9 @@ public abstract class Host : IDisposable
     /// </summary>
     public IAudioBackend Audio { get; private set; } = new NullAudioBackend();
 
+    /// <summary>The device's text clipboard; a <see cref="MemoryClipboard"/> unless the derived host has one.</summary>
+    public IClipboard Clipboard { get; protected set; } = new MemoryClipboard();
+
     /// <summary>This frame's input, filled in phase 1.</summary>
     public InputFrame Input { get; } = new();
 

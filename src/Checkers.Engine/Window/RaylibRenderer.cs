@@ -153,6 +153,11 @@ internal sealed class RaylibRenderer : IRenderer
         return created.Texture;
     }
 
+    /// <summary>
+    /// Makes the texture of a picture; a smooth one gets its mipmaps made on the CPU and uploaded with it, since
+    /// having the GL driver make them inside the frame waits for everything drawn so far (tens of ms each on a
+    /// software driver).
+    /// </summary>
     private static unsafe Texture2D Upload(Picture picture)
     {
         Texture2D texture;
@@ -166,13 +171,23 @@ internal sealed class RaylibRenderer : IRenderer
                 Mipmaps = 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
-            texture = Raylib.LoadTextureFromImage(image);
+            if (picture.Smooth)
+            {
+                // The mipmaps grow the pixel block, so they are made in a copy that Raylib owns.
+                var levels = Raylib.ImageCopy(image);
+                try
+                {
+                    Raylib.ImageMipmaps(ref levels);
+                    texture = Raylib.LoadTextureFromImage(levels);
+                }
+                finally
+                {
+                    Raylib.UnloadImage(levels);
+                }
+            }
+            else texture = Raylib.LoadTextureFromImage(image);
         }
-        if (picture.Smooth)
-        {
-            Raylib.GenTextureMipmaps(ref texture);
-            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        }
+        if (picture.Smooth) Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         else Raylib.SetTextureFilter(texture, TextureFilter.Point);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
@@ -201,8 +216,9 @@ internal sealed class RaylibRenderer : IRenderer
         try
         {
             for (var i = 0; i < glyphs.Length; i++) atlas.Recs[glyphs[i].Value] = recs[i];
+            // Mipmaps made on the CPU, as for pictures: the driver's would wait for the frame drawn so far.
+            Raylib.ImageMipmaps(ref image);
             var texture = Raylib.LoadTextureFromImage(image);
-            Raylib.GenTextureMipmaps(ref texture);
             Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
             atlas.Texture = texture;
         }

@@ -13,7 +13,8 @@ namespace Checkers.Engine.Window;
 /// Runs the engine in a native window through Raylib: a resizable portrait window onto which the
 /// 1080×1920 canvas is scaled and letterboxed. Escape is the back key and never closes the window; minimising
 /// pauses the app and restoring resumes it. Sound goes to Raylib's audio device when one opens, else nowhere (one
-/// log line says so). The thread that calls <see cref="Run"/> is the main thread.
+/// log line says so). The clipboard is the desktop's, through Raylib, reached from any thread. The thread that calls
+/// <see cref="Run"/> is the main thread.
 /// </summary>
 public sealed class WindowHost : Host
 {
@@ -27,6 +28,7 @@ public sealed class WindowHost : Host
     {
         _options = options;
         _targetFrameRate = options.TargetFps;
+        Clipboard = new MainThreadClipboard(this, new RaylibClipboard());
     }
 
     /// <summary>

@@ -2,7 +2,8 @@ namespace Checkers.Game.Online;
 
 /// <summary>
 /// The platform services the create-room screen shares invites through, wired by the app at start-up: the
-/// short-link service (none: the invite goes out without a link) and the share sheet (none: <see cref="LogShareSheet"/>).
+/// short-link service (none: the invite goes out without a link) and the share sheet (on the desktop a
+/// <see cref="ClipboardShareSheet"/>; none: <see cref="LogShareSheet"/>).
 /// Any thread.
 /// </summary>
 public static class RoomSharing

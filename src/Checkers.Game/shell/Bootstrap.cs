@@ -28,8 +28,9 @@ namespace Checkers.Game.Shell;
 /// The start-up routine's steps, each after the previous one has ended (the routine's own comments number them):
 /// 1 analytics and the cloud bridge, once the services are ready (a failure here ends the start-up); 2 wait for the
 /// cloud bridge's state and the content-bundle manager; 3 the settings store, the legacy migration and a new
-/// session; 4 a short wait for the first fetched configuration; 5 the ad-quality watcher, then the ads; 6 the
-/// language; 7 the catalogues; 8 navigation, then the game-services client; 9 the main scene. A failing step from
+/// session, then the start of <see cref="PrepareAhead"/>; 4 a short wait for the first fetched configuration; 5 the
+/// ad-quality watcher, then the ads; 6 the language; 7 the catalogues; 8 navigation, then the game-services client;
+/// 9 the main scene, once the work ahead has ended. A failing step from
 /// 3 on logs its error text, writes it into the error label (which is then shown) and the start-up goes on; the
 /// crash-report key "Boot" names the last step that succeeded.
 /// </para>
@@ -64,6 +65,9 @@ public sealed class Bootstrap : Component
     public const string NavigationDone = "Navigation preped";
     public const string ServicesDone = "Gameservices done";
     public const string AllDone = "All Done";
+
+    /// <summary>The start of the log line of a failed <see cref="PrepareAhead"/>.</summary>
+    public const string AheadError = "[Bootstrap] Could not ready play ahead: ";
 
     /// <summary>The analytics event of every opened screen, with its text parameter.</summary>
     public const string ScreenEvent = "Screen";
@@ -131,7 +135,16 @@ public sealed class Bootstrap : Component
     /// <summary>Extra settings of the game-services client (its address); null: the client's defaults.</summary>
     public GameServicesOptions? GameServicesOptions;
 
+    /// <summary>
+    /// Work that readies play ahead (the search's storage), called on the main thread once the settings store is
+    /// up (after step 3); it gives the task of what it started on worker threads, which runs beside the start-up's
+    /// waits. The main scene loads once that task has ended; a failure is logged and the start-up goes on. Null:
+    /// nothing to ready.
+    /// </summary>
+    public Func<Task>? PrepareAhead;
+
     private CloudBridge? _CloudBridge;
+    private Task? _Ahead;
     private long _PauseStartTicks;
     private TimeSpan _SessionInterval;
     private bool _StartupStarted;
@@ -240,6 +253,7 @@ public sealed class Bootstrap : Component
             Kiro.Save();
         });
         StepEnded?.Invoke(3);
+        StartAhead();
         yield return null;
 
         // 4. A short wait for the first fetched configuration; it ends early when a fetch is applied meanwhile.
@@ -330,8 +344,9 @@ public sealed class Bootstrap : Component
 
     /// <summary>
     /// Loads a scene in place of the first one: in the first session waits up to 3 s of frame time for a first
-    /// fetch, runs the ad glue's start unless ads are disabled, reports whether the latest fetch succeeded, then
-    /// loads the scene and waits until it is the active one.
+    /// fetch, runs the ad glue's start unless ads are disabled, reports whether the latest fetch succeeded, waits
+    /// for the work of <see cref="PrepareAhead"/> when it still runs, then loads the scene and waits until it is the
+    /// active one.
     /// </summary>
     public IEnumerator LoadAsynchronously(string sceneName)
     {
@@ -347,6 +362,13 @@ public sealed class Bootstrap : Component
         if (!Kiro.AdsDisabled && _AdsHandler != null && _AdsHandler.IsActiveAndEnabled)
             yield return _AdsHandler.StartRoutine(_AdsHandler.Initialize(null));
         AnalyticsManager.SetUserProperty(RemoteUpdateProperty, Kiro.UpdateSuccess ? "True" : "False");
+        if (_Ahead != null)
+        {
+            var ahead = _Ahead;
+            if (!ahead.IsCompleted) yield return WaitFor(() => ahead.IsCompleted, "the work ahead of play");
+            _Ahead = null;
+            if (ahead.IsFaulted) Log.Error(AheadError + ahead.Exception!.GetBaseException().Message);
+        }
         Host.Scenes.LoadScene(sceneName);
         while (Host.Scenes.HasPendingLoad || Host.Scenes.ActiveScene.Name != sceneName) yield return null;
     }
@@ -377,6 +399,20 @@ public sealed class Bootstrap : Component
     }
 
     // ---- helpers ----------------------------------------------------------------------------------------------
+
+    /// <summary>Starts <see cref="PrepareAhead"/>; a failure to start it is logged as its task's failure would be.</summary>
+    private void StartAhead()
+    {
+        if (PrepareAhead == null) return;
+        try
+        {
+            _Ahead = PrepareAhead();
+        }
+        catch (Exception e)
+        {
+            Log.Error(AheadError + e.Message);
+        }
+    }
 
     /// <summary>Runs a step's body; an exception is reported with the step's error text and false is returned.</summary>
     private bool Guard(string errorText, Action body)
