@@ -18,7 +18,11 @@ public static class CoinPanelTemplates
     private static readonly Color4 Body = new(0, 0, 0, 170);
 
     /// <summary>The flying coin as a pool template, for the scene's <see cref="Factory"/>.</summary>
-    public static PoolTemplate FlyingCoinTemplate() => new(FlyingCoinAsset, BuildFlyingCoin);
+    public static PoolTemplate FlyingCoinTemplate()
+    {
+        var coin = ProfileArtwork.Coin();
+        return new(FlyingCoinAsset, () => BuildFlyingCoin(coin));
+    }
 
     private static readonly TemplateSet Set = new(
         new Dictionary<string, Func<SceneObject>>
@@ -51,7 +55,7 @@ public static class CoinPanelTemplates
         var icon = new SceneObject("Coin", counter);
         icon.Transform.Place(new Vector2(0, 0.5f), new Vector2(50, 0), new Vector2(64, 64));
         var iconImage = icon.AddComponent<Image>();
-        iconImage.Color = CoinColor;
+        iconImage.Picture = ProfileArtwork.Coin();
         iconImage.RaycastTarget = false;
         var labelObj = new SceneObject("Coins", counter);
         labelObj.Transform.Place(new Vector2(0.5f, 0.5f), new Vector2(30, 0), new Vector2(200, 80));
@@ -78,12 +82,15 @@ public static class CoinPanelTemplates
         return obj;
     }
 
-    public static SceneObject BuildFlyingCoin()
+    public static SceneObject BuildFlyingCoin() => BuildFlyingCoin(ProfileArtwork.Coin());
+
+    /// <summary>A flying coin drawn with the given coin picture (the pool's coins share one).</summary>
+    public static SceneObject BuildFlyingCoin(Picture coin)
     {
         var obj = new SceneObject(FlyingCoinAsset, active: false);
         obj.Transform.SizeDelta = new Vector2(64, 64);
         var image = obj.AddComponent<Image>();
-        image.Color = CoinColor;
+        image.Picture = coin;
         image.RaycastTarget = false;
         obj.AddComponent<FlyingCoin>();
         return obj;
