@@ -295,16 +295,7 @@ internal sealed class AppScenes
         game.SetActive(true);
         RemoteAdversary.Register(adversaries);
 
-        var pool = new SceneObject("Pool");
-        var bin = new SceneObject("Bin", pool, active: false);
-        var recycler = pool.AddComponent<MainRecycler>();
-        recycler.RecycleBin = bin;
-        var factoryObject = new SceneObject("Factory", active: false);
-        var factory = factoryObject.AddComponent<Factory>();
-        factory._Recycler = recycler;
-        factory._UICoinTemplate = CoinPanelTemplates.FlyingCoinTemplate();
-        factory._UINotificationItemRenderer = UITemplates.NotificationItemTemplate();
-        factoryObject.SetActive(true);
+        ScenePool.Add(CoinPanelTemplates.FlyingCoinTemplate(), UITemplates.NotificationItemTemplate());
 
         new SceneObject("Channel").AddComponent<MatchCommunicator>();
         var matchmaker = new SceneObject("Matchmaker").AddComponent<MatchHandler>();

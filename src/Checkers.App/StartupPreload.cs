@@ -25,7 +25,7 @@ internal sealed class StartupPreload
     private readonly Task<CountryDatabase?> _countries;
     private readonly Task<BoardRulesDatabase?> _rules;
     private readonly Task<AchievementDatabase?> _achievements;
-    private Task<SynthesizedSounds>? _sounds;
+    private Task<GameSoundWaves>? _sounds;
 
     private StartupPreload(AppFolders folders)
     {
@@ -35,7 +35,7 @@ internal sealed class StartupPreload
         _countries = Read("the country catalogue", () => CountryDatabase.Load(folders.ReadOnlyDataFolder));
         _rules = Read("the rule-set catalogue", () => BoardRulesDatabase.Load(folders.GetReadOnlyDataPath(AppScenes.RulesAssetFileName)));
         _achievements = Read("the achievement table", () => AchievementDatabase.Load(folders.GetReadOnlyDataPath(AchievementDatabase.AssetFileName)));
-        _sounds = Task.Run(Synthesize);
+        _sounds = Task.Run(GameSoundSet.Synthesize);
     }
 
     /// <summary>Starts every read at once, from the given folders.</summary>
@@ -60,12 +60,9 @@ internal sealed class StartupPreload
     public GameSoundSet TakeSounds(IAudioBackend backend)
     {
         ArgumentNullException.ThrowIfNull(backend);
-        var pending = _sounds ?? Task.FromResult(Synthesize());
+        var pending = _sounds ?? Task.FromResult(GameSoundSet.Synthesize());
         _sounds = null;
-        var sounds = pending.GetAwaiter().GetResult();
-        var effects = new AudioTypeDictionary();
-        foreach (var (type, wave) in sounds.Effects) effects[type] = backend.LoadClip(type.ToString(), wave);
-        return new GameSoundSet(effects, backend.LoadClip(GameSounds.MusicName, sounds.Music), backend.LoadClip(GameSounds.TickingName, sounds.Ticking));
+        return GameSoundSet.Load(backend, pending.GetAwaiter().GetResult());
     }
 
     /// <summary>Parallel search tasks whose storage is made ahead of play (one per first move of a position).</summary>
@@ -85,13 +82,6 @@ internal sealed class StartupPreload
             GC.Collect();
             GC.Collect();
         });
-    }
-
-    private static SynthesizedSounds Synthesize()
-    {
-        var effects = new List<(AudioType, byte[])>();
-        foreach (var type in Enum.GetValues<AudioType>()) effects.Add((type, GameSounds.Effect(type)));
-        return new SynthesizedSounds(effects, GameSounds.Music(), GameSounds.Ticking());
     }
 
     private static Task<T?> Read<T>(string what, Func<T> load) where T : class => Task.Run(() =>

@@ -140,15 +140,7 @@ internal sealed class GameInstance : IDisposable
         LobbyTemplates.SetScreenTemplates(_nav);
         CoinPanelTemplates.SetPanelTemplate(_nav);
         _nav.Initialize();
-        var pool = new SceneObject("Pool");
-        var bin = new SceneObject("Bin", pool, active: false);
-        var recycler = pool.AddComponent<MainRecycler>();
-        recycler.RecycleBin = bin;
-        var factoryObj = new SceneObject("Factory", active: false);
-        var factory = factoryObj.AddComponent<Factory>();
-        factory._Recycler = recycler;
-        factory._UICoinTemplate = CoinPanelTemplates.FlyingCoinTemplate();
-        factoryObj.SetActive(true);
+        ScenePool.Add(CoinPanelTemplates.FlyingCoinTemplate());
         _ = GlobalStore.Instance;
 
         _reachability = new HealthCheckReachability(_http, HealthCheckReachability.HealthAddressOf(_options.Services), _host.PlatformPump, TimeSpan.FromSeconds(1));

@@ -144,22 +144,30 @@ public sealed class RoomHandler : ComponentSingleton<RoomHandler>
         }
     }
 
-    private async Task Create(int attempt, int gameMode, string? clientParams)
+    /// <summary>
+    /// The identity token once the server's status allows play; null when the attempt is no longer current or has
+    /// failed (the failure already reported).
+    /// </summary>
+    private async Task<string?> CheckedToken(int attempt)
     {
         var token = await IdentityToken();
-        if (!IsCurrent(attempt)) return;
+        if (!IsCurrent(attempt)) return null;
         if (token == null)
         {
             Fail(attempt, MatchMakerResult.ConnectionFailed);
-            return;
+            return null;
         }
         var status = await ValidateStatus(token);
-        if (!IsCurrent(attempt)) return;
-        if (status != MatchMakerResult.Ok)
-        {
-            Fail(attempt, status);
-            return;
-        }
+        if (!IsCurrent(attempt)) return null;
+        if (status == MatchMakerResult.Ok) return token;
+        Fail(attempt, status);
+        return null;
+    }
+
+    private async Task Create(int attempt, int gameMode, string? clientParams)
+    {
+        var token = await CheckedToken(attempt);
+        if (token == null) return;
         for (var call = 0; call < MaxCreateAttempts; call++)
         {
             var version = ProtocolVersion;
@@ -186,20 +194,8 @@ public sealed class RoomHandler : ComponentSingleton<RoomHandler>
 
     private async Task Join(int attempt, string roomID, string? clientParams)
     {
-        var token = await IdentityToken();
-        if (!IsCurrent(attempt)) return;
-        if (token == null)
-        {
-            Fail(attempt, MatchMakerResult.ConnectionFailed);
-            return;
-        }
-        var status = await ValidateStatus(token);
-        if (!IsCurrent(attempt)) return;
-        if (status != MatchMakerResult.Ok)
-        {
-            Fail(attempt, status);
-            return;
-        }
+        var token = await CheckedToken(attempt);
+        if (token == null) return;
         var reply = await _Server.Join(token, ProtocolVersion, roomID, clientParams);
         if (!IsCurrent(attempt)) return;
         if (reply.Success)

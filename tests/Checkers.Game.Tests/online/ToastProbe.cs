@@ -1,6 +1,7 @@
 using Checkers.Engine.Hosting;
 using Checkers.Game.Framework.Flux;
 using Checkers.Game.Framework.Navigation;
+using Checkers.Game.Framework.Runtime;
 using Checkers.Game.Framework.Ui;
 using Checkers.Game.Profile;
 using Checkers.Game.Tests.Framework.Runtime;

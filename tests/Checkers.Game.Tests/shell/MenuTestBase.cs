@@ -14,7 +14,6 @@ using Checkers.Game.Rules;
 using Checkers.Game.Shell;
 using Checkers.Game.Tests.Cloud;
 using Checkers.Game.Tests.Framework.Localization;
-using Checkers.Game.Tests.Framework.Runtime;
 using Checkers.Game.Tests.Match.Core;
 using Checkers.Game.Tests.Profile;
 using Checkers.Platform.Ads;

@@ -19,11 +19,23 @@ public sealed class GameSoundSet
     public AudioClip Ticking { get; }
 
     /// <summary>Synthesises every sound of <see cref="GameSounds"/> and loads it into the backend.</summary>
-    public static GameSoundSet Load(IAudioBackend backend)
+    public static GameSoundSet Load(IAudioBackend backend) => Load(backend, Synthesize());
+
+    /// <summary>Synthesises every sound of <see cref="GameSounds"/> (any thread).</summary>
+    public static GameSoundWaves Synthesize()
+    {
+        var effects = new List<(AudioType, byte[])>();
+        foreach (var type in Enum.GetValues<AudioType>()) effects.Add((type, GameSounds.Effect(type)));
+        return new GameSoundWaves(effects, GameSounds.Music(), GameSounds.Ticking());
+    }
+
+    /// <summary>Loads sounds synthesised before into the backend (main thread, where the backend lives).</summary>
+    public static GameSoundSet Load(IAudioBackend backend, GameSoundWaves waves)
     {
         ArgumentNullException.ThrowIfNull(backend);
+        ArgumentNullException.ThrowIfNull(waves);
         var effects = new AudioTypeDictionary();
-        foreach (var type in Enum.GetValues<AudioType>()) effects[type] = backend.LoadClip(type.ToString(), GameSounds.Effect(type));
-        return new GameSoundSet(effects, backend.LoadClip(GameSounds.MusicName, GameSounds.Music()), backend.LoadClip(GameSounds.TickingName, GameSounds.Ticking()));
+        foreach (var (type, wave) in waves.Effects) effects[type] = backend.LoadClip(type.ToString(), wave);
+        return new GameSoundSet(effects, backend.LoadClip(GameSounds.MusicName, waves.Music), backend.LoadClip(GameSounds.TickingName, waves.Ticking));
     }
 }

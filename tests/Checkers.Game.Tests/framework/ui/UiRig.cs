@@ -12,7 +12,6 @@ using Checkers.Game.Framework.Ui;
 using Checkers.Game.Tests.Config;
 using Checkers.Game.Tests.Framework.Localization;
 using Checkers.Game.Tests.Framework.Persistence;
-using Checkers.Game.Tests.Framework.Runtime;
 
 namespace Checkers.Game.Tests.Framework.Ui;
 

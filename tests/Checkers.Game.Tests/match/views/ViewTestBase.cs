@@ -9,7 +9,6 @@ using Checkers.Game.Match;
 using Checkers.Game.Profile;
 using Checkers.Game.Rules;
 using Checkers.Game.Tests.Framework.Localization;
-using Checkers.Game.Tests.Framework.Runtime;
 using Checkers.Game.Tests.Match.Core;
 
 namespace Checkers.Game.Tests.Match.Views;

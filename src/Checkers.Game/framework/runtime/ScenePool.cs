@@ -1,10 +1,8 @@
 using Checkers.Engine.Core;
-using Checkers.Game.Framework.Runtime;
+namespace Checkers.Game.Framework.Runtime;
 
-namespace Checkers.Game.Tests.Framework.Runtime;
-
-/// <summary>The test scenes' application-wide pool and the factory that hands out its pooled objects. Main thread.</summary>
-internal static class ScenePool
+/// <summary>The scene's application-wide pool and the factory that hands out its pooled objects. Main thread.</summary>
+public static class ScenePool
 {
     /// <summary>
     /// Adds the pool ("Pool", with its inactive "Bin") and the active "Factory" on it, which hands out the flying
