@@ -9,7 +9,8 @@ namespace Checkers.Engine.Core;
 /// Hooks run in this order: <see cref="Awake"/> when the component is first active, <see cref="OnEnable"/>,
 /// <see cref="Start"/> before its first <see cref="Update"/>, then <see cref="Update"/> and
 /// <see cref="LateUpdate"/> every frame, <see cref="OnDisable"/> and finally <see cref="OnDestroy"/>.
-/// Routines the component starts belong to it and stop for good when it is disabled or destroyed.
+/// Routines the component starts belong to it and stop for good when it is disabled or destroyed; those started
+/// after <see cref="Awake"/> and before the first <see cref="OnEnable"/> start right after that OnEnable.
 /// </summary>
 public abstract class Component
 {
@@ -19,6 +20,7 @@ public abstract class Component
     internal bool Awoken;
     internal bool Started;
     internal bool RuntimeEnabled;
+    internal bool EverEnabled;
     internal bool Destroyed;
 
     public SceneObject SceneObject { get; internal set; } = null!;
@@ -76,7 +78,10 @@ public abstract class Component
 
     public T AddComponent<T>() where T : Component, new() => SceneObject.AddComponent<T>();
 
-    /// <summary>Starts a routine owned by this component; it runs at once up to its first yield.</summary>
+    /// <summary>
+    /// Starts a routine owned by this component; it runs at once up to its first yield. Asked for while the
+    /// component is awake but not yet enabled, it runs up to its first yield right after the component's OnEnable.
+    /// </summary>
     public Routine StartRoutine(IEnumerator routine) => Host.Routines.Start(this, routine);
 
     public void StopRoutine(Routine? routine) => routine?.Stop();

@@ -6,16 +6,20 @@ namespace Checkers.Engine.Core;
 
 /// <summary>
 /// Runs the routines of one host. Frame routines advance after Update; end-of-frame routines after drawing.
-/// A routine that throws is logged and ends. Main thread only.
+/// A routine that throws is logged and ends. A routine started by an owner that is awake but not yet enabled
+/// (from its Awake, or while it waits to be switched on for the first time) is kept and starts when the owner is
+/// enabled; one started by an owner that is disabled again or gone is refused. Main thread only.
 /// </summary>
 public sealed class RoutineScheduler
 {
     private readonly GameTime _time;
     private readonly List<Routine> _routines = new();
+    private readonly List<Routine> _waitingForEnable = new();
     private List<Routine>? _snapshot = new();
 
     internal RoutineScheduler(GameTime time) => _time = time;
 
+    /// <summary>The routines that run, without those waiting for their owner to be enabled.</summary>
     public int Count => _routines.Count;
 
     internal Routine Start(Component owner, IEnumerator body)
@@ -23,6 +27,11 @@ public sealed class RoutineScheduler
         var routine = new Routine(owner, body);
         if (!owner.IsActiveAndEnabled)
         {
+            if (owner.Awoken && !owner.Destroyed && !owner.EverEnabled)
+            {
+                _waitingForEnable.Add(routine);
+                return routine;
+            }
             Log.Warning($"Routine not started: {owner} is inactive.");
             routine.Finish();
             return routine;
@@ -32,10 +41,41 @@ public sealed class RoutineScheduler
         return routine;
     }
 
+    /// <summary>Starts, in the order they were asked for, the routines kept until the owner was enabled.</summary>
+    internal void StartWaiting(Component owner)
+    {
+        if (_waitingForEnable.Count == 0) return;
+        List<Routine>? mine = null;
+        for (var i = 0; i < _waitingForEnable.Count; i++)
+        {
+            var r = _waitingForEnable[i];
+            if (!ReferenceEquals(r.Owner, owner)) continue;
+            (mine ??= new List<Routine>()).Add(r);
+            _waitingForEnable.RemoveAt(i--);
+        }
+        if (mine == null) return;
+        foreach (var r in mine)
+        {
+            if (r.IsDone) continue;
+            if (!owner.IsActiveAndEnabled)
+            {
+                // Switched off again by one of the routines started just before: the rest end as a disable ends them.
+                r.Stop();
+                continue;
+            }
+            _routines.Add(r);
+            Step(r);
+        }
+    }
+
     internal void StopAll(Component owner)
     {
         foreach (var r in _routines)
             if (ReferenceEquals(r.Owner, owner)) r.Stop();
+        if (_waitingForEnable.Count == 0) return;
+        foreach (var r in _waitingForEnable)
+            if (ReferenceEquals(r.Owner, owner)) r.Stop();
+        _waitingForEnable.RemoveAll(r => ReferenceEquals(r.Owner, owner));
     }
 
     /// <summary>Advances every routine whose wait is over, except those waiting for the end of the frame.</summary>

@@ -272,7 +272,10 @@ public sealed class SceneObject
         if (shouldRun && !c.RuntimeEnabled)
         {
             c.RuntimeEnabled = true;
+            var first = !c.EverEnabled;
+            c.EverEnabled = true;
             Invoke(c, static x => x.OnEnable(), "OnEnable");
+            if (first && c.RuntimeEnabled) Host.Routines.StartWaiting(c);
         }
         else if (!shouldRun && c.RuntimeEnabled) DisableComponent(c);
     }

@@ -83,10 +83,6 @@ public sealed class UIMainScreen : UIScreen
     private DateTime? _LastPause;
     private bool _GlobalRegistered;
 
-    // The menu is set up (and opens) while its object is being activated, before routines can run on it: the
-    // routines asked for then start when it is enabled.
-    private readonly List<IEnumerator> _Deferred = new();
-    private double? _DeferredSignIn;
     private readonly Action _relabel;
     private bool _Listening;
 
@@ -100,7 +96,7 @@ public sealed class UIMainScreen : UIScreen
     public bool AutomaticOnlineGame => _AutomaticOnlineGame;
 
     /// <summary>Whether a sign-in loop runs (waiting before an attempt, or waiting for the attempt's answer).</summary>
-    public bool IsSigningIn => _SignInCR is { IsDone: false } || _AwaitingSignIn || _DeferredSignIn != null;
+    public bool IsSigningIn => _SignInCR is { IsDone: false } || _AwaitingSignIn;
 
     /// <summary>The local date-time of the last report of pending data (the minimum before the first one).</summary>
     public DateTime LastSync => _LastSync;
@@ -216,18 +212,6 @@ public sealed class UIMainScreen : UIScreen
         }
     }
 
-    protected override void OnEnable()
-    {
-        base.OnEnable();
-        if (_DeferredSignIn is { } delay)
-        {
-            _DeferredSignIn = null;
-            _SignInCR = StartRoutine(SignInRoutine(delay));
-        }
-        foreach (var body in _Deferred) StartRoutine(body);
-        _Deferred.Clear();
-    }
-
     protected override void OnDestroy()
     {
         if (_Listening && LocalizationManager.HasInstance) LocalizationManager.Instance?.UnregisterCallback(_relabel);
@@ -320,8 +304,7 @@ public sealed class UIMainScreen : UIScreen
     private void StartSignIn(double delay)
     {
         if (IsSigningIn) return;
-        if (!IsActiveAndEnabled) _DeferredSignIn = delay;
-        else _SignInCR = StartRoutine(SignInRoutine(delay));
+        _SignInCR = StartRoutine(SignInRoutine(delay));
     }
 
     private IEnumerator SignInRoutine(double delay)
@@ -371,11 +354,11 @@ public sealed class UIMainScreen : UIScreen
             case DynamicLinkType.PrivateRoom:
                 if (!IsActiveScreen) return;
                 StopRoutine(_RoomLinkCR);
-                _RoomLinkCR = Begin(PrivateRoomRoutine(link.Value));
+                _RoomLinkCR = StartRoutine(PrivateRoomRoutine(link.Value));
                 break;
             case DynamicLinkType.AwardCoins:
                 if (!link.TryGetAwardCoins(out var coins)) return;
-                Begin(CoinOfferRoutine(coins));
+                StartRoutine(CoinOfferRoutine(coins));
                 break;
         }
     }
@@ -464,14 +447,6 @@ public sealed class UIMainScreen : UIScreen
     }
 
     // ----- helpers -----
-
-    /// <summary>Starts a routine now, or when the menu is enabled when it is not yet (then null).</summary>
-    private Routine? Begin(IEnumerator body)
-    {
-        if (IsActiveAndEnabled) return StartRoutine(body);
-        _Deferred.Add(body);
-        return null;
-    }
 
     private static void SetKey(string value) => AnalyticsSdk.Recorder.SetCustomKey(CrashKey, value);
 

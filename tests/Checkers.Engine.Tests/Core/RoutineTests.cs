@@ -107,6 +107,92 @@ public class RoutineTests
         Assert.Equal(0, host.Routines.Count);
     }
 
+    /// <summary>Starts a routine from its Awake, as a screen that sets itself up while it opens does.</summary>
+    private sealed class StartsWhileWaking : Component
+    {
+        public List<string> Log = null!;
+        public bool SwitchOffInAwake;
+        public Routine? FromAwake;
+
+        protected internal override void Awake()
+        {
+            FromAwake = StartRoutine(Record(Log, "awake", null));
+            if (SwitchOffInAwake) Enabled = false;
+        }
+
+        protected internal override void OnEnable() => Log.Add("enable");
+    }
+
+    [Fact]
+    public void A_routine_asked_for_before_the_first_enable_starts_right_after_it()
+    {
+        using var host = new TestHost();
+        var log = new List<string>();
+        var warnings = new Checkers.Engine.Logging.MemoryLogSink();
+        Checkers.Engine.Logging.Log.AddSink(warnings);
+        try
+        {
+            var (plain, late) = host.Do(() =>
+            {
+                var obj = new SceneObject("Plain", active: false);
+                var c = obj.AddComponent<StartsWhileWaking>();
+                c.Log = log;
+                obj.SetActive(true);
+                var lateObj = new SceneObject("Late", active: false);
+                var d = lateObj.AddComponent<StartsWhileWaking>();
+                d.Log = new List<string>();
+                d.SwitchOffInAwake = true;
+                lateObj.SetActive(true);
+                return (c, d);
+            });
+            Assert.Equal(new[] { "enable", "awake:start" }, log);
+            Assert.False(plain.FromAwake!.IsDone);
+            host.RunFrames(1);
+            Assert.Equal(new[] { "enable", "awake:start", "awake:end" }, log);
+            Assert.True(plain.FromAwake.IsDone);
+
+            // Switched off during Awake: kept while it stays off, started when it is switched on.
+            host.RunFrames(3);
+            Assert.Empty(late.Log);
+            Assert.False(late.FromAwake!.IsDone);
+            host.Do(() => late.Enabled = true);
+            Assert.Equal(new[] { "enable", "awake:start" }, late.Log);
+            host.RunFrames(1);
+            Assert.Equal(new[] { "enable", "awake:start", "awake:end" }, late.Log);
+            Assert.DoesNotContain(warnings.Snapshot(), e => e.Message.Contains("Routine not started", StringComparison.Ordinal)
+                && e.Message.Contains(nameof(StartsWhileWaking), StringComparison.Ordinal));
+        }
+        finally
+        {
+            Checkers.Engine.Logging.Log.RemoveSink(warnings);
+        }
+    }
+
+    [Fact]
+    public void A_kept_routine_ends_with_its_owner_and_a_disabled_owner_still_refuses_routines()
+    {
+        using var host = new TestHost();
+        var log = new List<string>();
+        var (kept, refused) = host.Do(() =>
+        {
+            var obj = new SceneObject("Gone", active: false);
+            var c = obj.AddComponent<StartsWhileWaking>();
+            c.Log = log;
+            c.SwitchOffInAwake = true;
+            obj.SetActive(true);
+            SceneObject.DestroyImmediate(obj);
+
+            var other = new SceneObject("Off").AddComponent<Owner>();
+            other.Enabled = false;
+            return (c.FromAwake!, other.StartRoutine(Record(log, "off", null)));
+        });
+        Assert.True(kept.IsDone);
+        Assert.True(refused.IsDone);
+        host.RunFrames(2);
+        Assert.Empty(log);
+        Assert.Equal(0, host.Routines.Count);
+    }
+
     [Fact]
     public void A_throwing_routine_is_logged_and_ended_and_waiting_on_a_routine_or_task_works()
     {
