@@ -144,8 +144,15 @@ internal sealed class AppScenes
 
         var attribution = boot.AddComponent<AttributionManager>();
         attribution.Service = new SimulatedAttributionService();
+        attribution.AppToken = ShellSettings.Current.AttributionAppToken;
+        attribution.EventsDefinition = ShellSettings.Current.AttributionEvents
+            .Select(e => new AttributionEventDef { EventID = e.EventID, EventToken = e.EventToken }).ToList();
         attribution.CloudBridge = bridge;
         GlobalStore.Attribution = attribution;
+
+        boot.AddComponent<IDFAHandler>();
+        // The ad-state reporter listens to the four formats once the scheduler has started.
+        new SceneObject(nameof(AdsManagerReporter)).AddComponent<AdsManagerReporter>();
 
         var handler = boot.AddComponent<AdsHandler>();
         var primary = boot.AddComponent<PrimaryBidderManager>();

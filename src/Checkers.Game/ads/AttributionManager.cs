@@ -1,5 +1,6 @@
 using System.Globalization;
 using Checkers.Engine.Core;
+using Checkers.Engine.Logging;
 using Checkers.Game.Ads.Analytics;
 using Checkers.Game.Profile;
 using Checkers.Platform.Analytics;
@@ -50,7 +51,10 @@ public class AttributionManager : Component, IAttributionEvents
     public void Initialize(UserLVTChangedEvent? lvtChanged)
     {
         _Instance = this;
-        Service?.Initialize(new AttributionConfig(AppToken ?? string.Empty, AttributionEnvironment.Production, AttributionLogLevel.Suppress));
+        if (Service == null) throw new InvalidOperationException("[AttributionManager] No attribution service is set.");
+        if (string.IsNullOrEmpty(AppToken))
+            Log.Error("[AttributionManager] No app token is set: the attribution service does not start, and every milestone and ad revenue is dropped.");
+        Service.Initialize(new AttributionConfig(AppToken ?? string.Empty, AttributionEnvironment.Production, AttributionLogLevel.Suppress));
         if (lvtChanged != null && !ReferenceEquals(lvtChanged, _LVTSource))
         {
             _LVTSource?.RemoveListener(OnUserLVTChanged);

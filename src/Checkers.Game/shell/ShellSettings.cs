@@ -1,6 +1,7 @@
 using Checkers.Engine.Content;
 using Checkers.Engine.Json;
 using Checkers.Engine.Logging;
+using Checkers.Game.Ads;
 using Checkers.Game.Framework.Runtime;
 
 namespace Checkers.Game.Shell;
@@ -8,7 +9,8 @@ namespace Checkers.Game.Shell;
 /// <summary>
 /// The addresses and names the settings, rate-the-app and more-games screens link to: the support mail address,
 /// the maker's web address (privacy policy and terms pages), the store's app-details address, this app's
-/// identifier and share link, the product name and version text, and the other games listed on the more-games screen. Read once
+/// identifier and share link, the product name and version text, the other games listed on the more-games screen, and
+/// the attribution service's app token with its milestone event tokens. Read once
 /// from "Config/shell.json" in the read-only data folder; a missing or unreadable file gives the built-in values
 /// (logged). Main thread only.
 /// </summary>
@@ -41,6 +43,16 @@ public sealed class ShellSettings
     /// <summary>The entries of the more-games screen, in order.</summary>
     public List<OurGameEntry> MoreGames = new();
 
+    /// <summary>This app's token at the install-attribution service (its start fails without one).</summary>
+    public string AttributionAppToken = "chk4dr9ts2kq";
+
+    /// <summary>The attribution service's tokens of the milestone events.</summary>
+    public List<AttributionEventDef> AttributionEvents = new()
+    {
+        new AttributionEventDef { EventID = AttributionEventDef.EVENT_ID.PLAYED_3_GAMES, EventToken = "p3g7qa" },
+        new AttributionEventDef { EventID = AttributionEventDef.EVENT_ID.PLAYED_10_GAMES, EventToken = "p10gx4" },
+    };
+
     /// <summary>The settings of the run: the shipped file, read at the first use.</summary>
     public static ShellSettings Current => _Current ??= LoadDefault();
 
@@ -52,7 +64,12 @@ public sealed class ShellSettings
     public static ShellSettings? FromJson(string json)
     {
         var settings = JsonConventions.Deserialize<ShellSettings>(json);
-        if (settings != null) settings.MoreGames ??= new List<OurGameEntry>();
+        if (settings != null)
+        {
+            settings.MoreGames ??= new List<OurGameEntry>();
+            settings.AttributionAppToken ??= string.Empty;
+            settings.AttributionEvents ??= new List<AttributionEventDef>();
+        }
         return settings;
     }
 

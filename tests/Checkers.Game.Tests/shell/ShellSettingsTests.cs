@@ -23,6 +23,11 @@ public sealed class ShellSettingsTests
             Assert.EndsWith(".example.org", new Uri(address).Host);
         Assert.EndsWith("@checkers.example.org", settings.SupportEmail);
         Assert.False(string.IsNullOrWhiteSpace(settings.AppVersion));
+
+        // The attribution service starts with the shipped token and knows both milestones.
+        Assert.False(string.IsNullOrWhiteSpace(settings.AttributionAppToken));
+        Assert.Equal(Enum.GetValues<Checkers.Game.Ads.AttributionEventDef.EVENT_ID>(), settings.AttributionEvents.Select(e => e.EventID).Order());
+        Assert.All(settings.AttributionEvents, e => Assert.False(string.IsNullOrWhiteSpace(e.EventToken)));
     }
 
     [Fact]

@@ -105,6 +105,7 @@ public abstract class StartupTestBase : ProfileTestBase
             ads.Network = new SimulatedAdNetwork(Host, new AdNetworkSettings(new AdUnitSettings { FillRate = 1, MinLatencyMs = 0, MaxLatencyMs = 0 }), seed: 3);
             var attribution = BootObject.AddComponent<AttributionManager>();
             attribution.Service = new SimulatedAttributionService(new StandInCallLog(null));
+            attribution.AppToken = "test-app-token";
             var primary = BootObject.AddComponent<PrimaryBidderManager>();
             primary.Sdk = new SimulatedPrimaryBidder(new StandInCallLog(null));
             var secondary = BootObject.AddComponent<SecondaryBidderManager>();
