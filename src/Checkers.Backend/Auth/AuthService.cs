@@ -160,8 +160,8 @@ public sealed class AuthService
     /// <summary>Sets the account's display name (at most <see cref="MaxNameLength"/> characters, no control characters).</summary>
     public AccountInfo SetDisplayName(string uid, string? displayName)
     {
-        if (displayName == null || displayName.Length > MaxNameLength || displayName.Any(char.IsControl))
-            throw new AuthFailure(AuthFailure.InvalidDisplayName, 400, "A display name has at most " + MaxNameLength + " characters and no control characters.");
+        if (displayName == null || displayName.Length > MaxNameLength || !IsShowable(displayName))
+            throw new AuthFailure(AuthFailure.InvalidDisplayName, 400, "A display name has at most " + MaxNameLength + " characters and no control or text-direction characters.");
         lock (_gate)
         {
             if (!_byUid.TryGetValue(uid, out var account)) throw new AuthFailure(AuthFailure.InvalidToken, 401, "The account does not exist.");
@@ -292,9 +292,23 @@ public sealed class AuthService
         if (socialToken == null || !socialToken.StartsWith(SocialTokenPrefix, StringComparison.Ordinal))
             throw new AuthFailure(AuthFailure.InvalidSocialToken, 400, "Not a social token.");
         var name = socialToken[SocialTokenPrefix.Length..].Trim();
-        if (name.Length == 0 || name.Length > MaxNameLength || name.Any(char.IsControl))
+        if (name.Length == 0 || name.Length > MaxNameLength || !IsShowable(name))
             throw new AuthFailure(AuthFailure.InvalidSocialToken, 400, "Not a social token.");
         return name;
+    }
+
+    /// <summary>
+    /// Whether a name shown to other players is free of control characters and of the marks, embeddings,
+    /// overrides and isolates that change the direction of the text around it (a name could otherwise show
+    /// as something else, or turn the rest of a line around).
+    /// </summary>
+    public static bool IsShowable(string name)
+    {
+        foreach (var c in name)
+        {
+            if (char.IsControl(c) || c is '\u061C' or '\u200E' or '\u200F' or (>= '\u202A' and <= '\u202E') or (>= '\u2066' and <= '\u2069')) return false;
+        }
+        return true;
     }
 
     private void Load()

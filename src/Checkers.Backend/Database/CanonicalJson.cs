@@ -16,7 +16,28 @@ internal static class CanonicalJson
         Indented = false,
     };
 
+    /// <summary>How values sent by clients are read: up to the usual depth of 64, then checked against <see cref="BackendLimits.MaxTreeDepth"/>.</summary>
     public static readonly JsonDocumentOptions ReaderOptions = new() { MaxDepth = 64 };
+
+    /// <summary>How the stored files are read back (deep enough for anything ever acknowledged).</summary>
+    public static readonly JsonDocumentOptions StoredReaderOptions = new() { MaxDepth = BackendLimits.StoredReadDepth };
+
+    /// <summary>The nesting of a value: 0 for a string, number or flag, one more than its deepest member for an object or array.</summary>
+    public static int Depth(JsonElement value)
+    {
+        var deepest = 0;
+        switch (value.ValueKind)
+        {
+            case JsonValueKind.Object:
+                foreach (var member in value.EnumerateObject()) deepest = Math.Max(deepest, Depth(member.Value));
+                return deepest + 1;
+            case JsonValueKind.Array:
+                foreach (var item in value.EnumerateArray()) deepest = Math.Max(deepest, Depth(item));
+                return deepest + 1;
+            default:
+                return 0;
+        }
+    }
 
     /// <summary>The canonical text of a value that is not an object (a string, number, flag or array).</summary>
     public static string Write(JsonElement value)

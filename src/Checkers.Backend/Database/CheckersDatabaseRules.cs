@@ -1,7 +1,9 @@
 namespace Checkers.Backend.Database;
 
 /// <summary>
-/// The game's rules. Any signed-in user reads anything under the three roots. Writes:
+/// The game's rules. Any signed-in user reads anything under the lobby and matches roots; a room (Rooms/&lt;code&gt;
+/// and below) is read only by its creator, and the rooms root itself by nobody, so codes can be neither listed
+/// nor tried out (a room that does not exist is refused the same way as another's). Writes:
 /// <list type="bullet">
 /// <item>Lobby/&lt;uid&gt; and below: only that user (its own lobby entry).</item>
 /// <item>Rooms/&lt;code&gt;/Ping: only the room's creator, named by the room's <see cref="CreatorField"/> text,
@@ -32,7 +34,19 @@ public sealed class CheckersDatabaseRules : IDatabaseRules
     }
 
     public bool CanRead(string uid, DatabasePath path, IDatabaseView data)
-        => IsRoot(path[0], _roots.Lobby) || IsRoot(path[0], _roots.Rooms) || IsRoot(path[0], _roots.Matches);
+    {
+        if (IsRoot(path[0], _roots.Rooms))
+            return path.Depth >= 2 && string.Equals(data.GetText(Prefix(path, 2).Child(CreatorField)), uid, StringComparison.Ordinal);
+        return IsRoot(path[0], _roots.Lobby) || IsRoot(path[0], _roots.Matches);
+    }
+
+    /// <summary>A user's lobby entry and room are capped as a whole, a mailbox by itself.</summary>
+    public DatabasePath? QuotaNode(string uid, DatabasePath path)
+    {
+        if (path.Depth < 2) return null;
+        if (IsRoot(path[0], _roots.Lobby) || IsRoot(path[0], _roots.Rooms)) return Prefix(path, 2);
+        return path;
+    }
 
     public bool CanWrite(string uid, DatabasePath path, string newJson, IDatabaseView data)
     {

@@ -29,6 +29,7 @@ internal sealed class DatabaseEngine
     private readonly IDatabaseRules _rules;
     private readonly PushKeyGenerator _keys;
     private readonly ILogger _logger;
+    private readonly BackendLimits _limits;
 
     // State of the batch being applied.
     private readonly List<(IDatabaseClientSink Sink, DatabaseReply Reply)> _outbox = new();
@@ -40,8 +41,9 @@ internal sealed class DatabaseEngine
 
     private Task? _loop;
 
-    private DatabaseEngine(IDatabaseStore journal, IDatabaseRules rules, TimeProvider time, ILogger logger)
+    private DatabaseEngine(IDatabaseStore journal, IDatabaseRules rules, TimeProvider time, ILogger logger, BackendLimits? limits)
     {
+        _limits = limits ?? new BackendLimits();
         _journal = journal;
         _rules = rules;
         _keys = new PushKeyGenerator(time);
@@ -49,13 +51,13 @@ internal sealed class DatabaseEngine
     }
 
     /// <summary>Loads the stored tree from <paramref name="folder"/> and starts the loop.</summary>
-    public static DatabaseEngine Start(string folder, IDatabaseRules rules, TimeProvider time, ILogger logger)
-        => Start(new DatabaseJournal(folder), rules, time, logger);
+    public static DatabaseEngine Start(string folder, IDatabaseRules rules, TimeProvider time, ILogger logger, BackendLimits? limits = null)
+        => Start(new DatabaseJournal(folder), rules, time, logger, limits);
 
     /// <summary>Loads the tree from <paramref name="journal"/> and starts the loop.</summary>
-    public static DatabaseEngine Start(IDatabaseStore journal, IDatabaseRules rules, TimeProvider time, ILogger logger)
+    public static DatabaseEngine Start(IDatabaseStore journal, IDatabaseRules rules, TimeProvider time, ILogger logger, BackendLimits? limits = null)
     {
-        var engine = new DatabaseEngine(journal, rules, time, logger);
+        var engine = new DatabaseEngine(journal, rules, time, logger, limits);
         try
         {
             journal.Load(engine._tree);
@@ -233,6 +235,12 @@ internal sealed class DatabaseEngine
             case DatabaseRequest.Listen:
                 if (!TryReadablePath(sink, request, out var listenPath)) return;
                 var existing = _subscriptions.Find(sink, request.Sub);
+                if (existing == null && sink.Uid != null && _subscriptions.CountFor(sink) >= _limits.MaxListenersPerSession)
+                {
+                    Queue(sink, AckReply.Failed(request.Id, DatabaseErrors.TooManyListeners,
+                        "A connection may hold at most " + _limits.MaxListenersPerSession.ToString(System.Globalization.CultureInfo.InvariantCulture) + " listeners."));
+                    return;
+                }
                 if (existing != null) _subscriptions.Remove(existing);
                 var sub = new Subscription(sink, request.Sub, listenPath);
                 _subscriptions.Add(sub);
@@ -259,6 +267,7 @@ internal sealed class DatabaseEngine
 
         TreeNode? value;
         string? key = null;
+        var depth = 0;
         try
         {
             switch (request.Op)
@@ -272,7 +281,11 @@ internal sealed class DatabaseEngine
                     break;
                 default:
                     if (request.Json == null) { Queue(sink, AckReply.Failed(request.Id, DatabaseErrors.InvalidRequest, "A set or push needs a JSON value.")); return; }
-                    using (var document = JsonDocument.Parse(request.Json, CanonicalJson.ReaderOptions)) value = TreeNode.FromElement(document.RootElement);
+                    using (var document = JsonDocument.Parse(request.Json, CanonicalJson.ReaderOptions))
+                    {
+                        value = TreeNode.FromElement(document.RootElement);
+                        depth = CanonicalJson.Depth(document.RootElement);
+                    }
                     if (request.Op == DatabaseRequest.Push)
                     {
                         if (path.Depth >= DatabasePath.MaxDepth) { Queue(sink, AckReply.Failed(request.Id, DatabaseErrors.InvalidPath, "The path is too deep for a push.")); return; }
@@ -293,6 +306,14 @@ internal sealed class DatabaseEngine
             return;
         }
 
+        if (value != null && path.Depth + depth > BackendLimits.MaxTreeDepth)
+        {
+            Queue(sink, AckReply.Failed(request.Id, DatabaseErrors.TooDeep,
+                "A value may reach at most " + BackendLimits.MaxTreeDepth.ToString(System.Globalization.CultureInfo.InvariantCulture)
+                + " levels below the root, path keys included; this one reaches " + (path.Depth + depth).ToString(System.Globalization.CultureInfo.InvariantCulture) + "."));
+            return;
+        }
+
         var json = value?.Json ?? string.Empty;
         if (sink.Uid != null && !_rules.CanWrite(sink.Uid, path, json, _tree))
         {
@@ -304,6 +325,14 @@ internal sealed class DatabaseEngine
         if (!string.Equals(before, json, StringComparison.Ordinal))
         {
             _tree.Set(path, value);
+            if (sink.Uid != null && json.Length > before.Length && _rules.QuotaNode(sink.Uid, path) is { } quota
+                && _tree.GetJson(quota).Length > _limits.MaxUserNodeChars)
+            {
+                _tree.SetJson(path, before);
+                Queue(sink, AckReply.Failed(request.Id, DatabaseErrors.QuotaExceeded,
+                    quota.Text + " may hold at most " + _limits.MaxUserNodeChars.ToString(System.Globalization.CultureInfo.InvariantCulture) + " characters."));
+                return;
+            }
             _undo.Add((path, before));
             _entries.Add(new JournalEntry(path, json));
             Notify(path);

@@ -11,4 +11,7 @@ public static class DatabaseErrors
     public const string UnknownOperation = "unknown_operation";
     public const string StorageFailed = "storage_failed";
     public const string ShuttingDown = "shutting_down";
+    public const string TooDeep = "too_deep";
+    public const string QuotaExceeded = "quota_exceeded";
+    public const string TooManyListeners = "too_many_listeners";
 }

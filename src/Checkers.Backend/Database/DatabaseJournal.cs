@@ -37,7 +37,7 @@ internal sealed class DatabaseJournal : IDatabaseStore
         {
             try
             {
-                using var document = JsonDocument.Parse(File.ReadAllBytes(_snapshotPath), CanonicalJson.ReaderOptions);
+                using var document = JsonDocument.Parse(File.ReadAllBytes(_snapshotPath), CanonicalJson.StoredReaderOptions);
                 tree.Load(document.RootElement);
             }
             catch (Exception e) when (e is JsonException or InvalidValueException)
@@ -142,7 +142,7 @@ internal sealed class DatabaseJournal : IDatabaseStore
         if (line.IsEmpty) return true;
         try
         {
-            using var document = JsonDocument.Parse(line.ToArray(), CanonicalJson.ReaderOptions);
+            using var document = JsonDocument.Parse(line.ToArray(), CanonicalJson.StoredReaderOptions);
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object
                 || !root.TryGetProperty("p", out var pathText) || pathText.ValueKind != JsonValueKind.String

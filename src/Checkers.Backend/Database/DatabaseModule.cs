@@ -16,11 +16,13 @@ internal sealed class DatabaseModule : IBackendModule
 
     private readonly DatabaseEngine _engine;
     private readonly SessionRegistry _sessions;
+    private readonly BackendLimits _limits;
 
-    public DatabaseModule(DatabaseEngine engine, SessionRegistry sessions)
+    public DatabaseModule(DatabaseEngine engine, SessionRegistry sessions, BackendLimits limits)
     {
         _engine = engine;
         _sessions = sessions;
+        _limits = limits;
     }
 
     public void MapRoutes(IEndpointRouteBuilder routes, BackendContext context)
@@ -40,7 +42,7 @@ internal sealed class DatabaseModule : IBackendModule
                 return;
             }
             using var socket = await http.WebSockets.AcceptWebSocketAsync().ConfigureAwait(false);
-            var session = new DatabaseSession(socket, uid, _engine, logger);
+            var session = new DatabaseSession(socket, uid, _engine, _limits, logger);
             if (!_sessions.TryAdd(session)) session.Close();
             try
             {

@@ -7,7 +7,7 @@ namespace Checkers.Backend.Database;
 /// </summary>
 public sealed class DatabasePath : IEquatable<DatabasePath>
 {
-    public const int MaxDepth = 32;
+    public const int MaxDepth = BackendLimits.MaxTreeDepth;
     public const int MaxKeyLength = 256;
 
     private readonly string[] _keys;

@@ -6,49 +6,80 @@ namespace Checkers.Backend.Database;
 
 /// <summary>
 /// One client's database socket, signed in as <see cref="Uid"/>. Frames are read one after the other and
-/// handed to the database loop in that order; replies, notifications and push messages go out through one
-/// queue. Ends when the client closes, the socket fails, or <see cref="Close"/> is called; its listeners are
-/// then dropped. Any thread.
+/// handed to the database loop in that order, at most <see cref="BackendLimits.MaxRequestsInFlightPerSession"/>
+/// unanswered at a time; replies, notifications and push messages go out through one queue of at most
+/// <see cref="BackendLimits.MaxQueuedBytesPerSession"/> bytes. A client whose queue overflows (it does not read)
+/// is closed with <see cref="WebSocketCloseStatus.PolicyViolation"/> and its queue dropped; a binary frame
+/// closes with <see cref="WebSocketCloseStatus.InvalidMessageType"/>, an oversized one with
+/// <see cref="WebSocketCloseStatus.MessageTooBig"/>. After its closing frame the session reads on, discarding,
+/// until the client answers it or <see cref="CloseTimeout"/> passes, so the client sees the close code rather
+/// than a reset connection. Ends when the client closes, the socket fails, or <see cref="Close"/> is called;
+/// its listeners are then dropped. Any thread.
 /// </summary>
 internal sealed class DatabaseSession : IDatabaseClientSink
 {
-    public const int MaxMessageBytes = 1 << 20;
+    /// <summary>How long a closing session waits for the client's closing frame, and for its last frames to go out.</summary>
+    public static readonly TimeSpan CloseTimeout = TimeSpan.FromSeconds(2);
 
     private readonly WebSocket _socket;
     private readonly DatabaseEngine _engine;
+    private readonly BackendLimits _limits;
     private readonly ILogger _logger;
-    private readonly Channel<byte[]> _outgoing = Channel.CreateUnbounded<byte[]>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly Channel<byte[]> _outgoing = Channel.CreateUnbounded<byte[]>();
+    private readonly SemaphoreSlim _inFlight;
     private readonly CancellationTokenSource _closing = new();
+    private long _queuedBytes;
     private int _closeRequested;
     private WebSocketCloseStatus _closeStatus = WebSocketCloseStatus.EndpointUnavailable;
     private string _closeReason = "The backend is stopping.";
 
-    public DatabaseSession(WebSocket socket, string uid, DatabaseEngine engine, ILogger logger)
+    public DatabaseSession(WebSocket socket, string uid, DatabaseEngine engine, BackendLimits limits, ILogger logger)
     {
         _socket = socket;
         Uid = uid;
         _engine = engine;
+        _limits = limits;
         _logger = logger;
+        _inFlight = new SemaphoreSlim(limits.MaxRequestsInFlightPerSession, limits.MaxRequestsInFlightPerSession);
     }
 
     public string Uid { get; }
 
     string? IDatabaseClientSink.Uid => Uid;
 
-    public void Send(DatabaseReply reply) => _outgoing.Writer.TryWrite(DatabaseWire.Write(reply));
+    /// <summary>True once the session has been asked to close (by either side).</summary>
+    public bool IsClosing => Volatile.Read(ref _closeRequested) != 0;
+
+    public void Send(DatabaseReply reply)
+    {
+        Enqueue(DatabaseWire.Write(reply));
+        if (reply is AckReply) _inFlight.Release();
+    }
 
     /// <summary>Queues a push message; false when the session has ended.</summary>
-    public bool SendPush(IReadOnlyDictionary<string, string> data) => _outgoing.Writer.TryWrite(DatabaseWire.WritePush(data));
+    public bool SendPush(IReadOnlyDictionary<string, string> data) => Enqueue(DatabaseWire.WritePush(data));
 
     /// <summary>Ends the session: a closing frame when the socket still allows it, then the socket is dropped.</summary>
     public void Close() => Close(WebSocketCloseStatus.EndpointUnavailable, "The backend is stopping.");
 
-    private void Close(WebSocketCloseStatus status, string reason)
+    /// <summary>Ends the session with a closing frame of <paramref name="status"/>; the first call wins.</summary>
+    public void Close(WebSocketCloseStatus status, string reason, bool dropQueued = false)
     {
         if (Interlocked.Exchange(ref _closeRequested, 1) != 0) return;
         _closeStatus = status;
         _closeReason = reason;
         _outgoing.Writer.TryComplete();
+        if (dropQueued)
+        {
+            while (_outgoing.Reader.TryRead(out var frame)) Interlocked.Add(ref _queuedBytes, -frame.Length);
+        }
+        try
+        {
+            _closing.CancelAfter(CloseTimeout + CloseTimeout);
+        }
+        catch (ObjectDisposedException)
+        {
+        }
     }
 
     public async Task RunAsync(CancellationToken aborted)
@@ -61,7 +92,7 @@ internal sealed class DatabaseSession : IDatabaseClientSink
         }
         catch (Exception e) when (e is WebSocketException or OperationCanceledException or IOException)
         {
-            // The client went away, or the server is stopping.
+            // The client went away, did not answer the closing frame, or the server is stopping.
         }
         finally
         {
@@ -69,7 +100,7 @@ internal sealed class DatabaseSession : IDatabaseClientSink
             _outgoing.Writer.TryComplete();
             try
             {
-                await sending.WaitAsync(TimeSpan.FromSeconds(2)).ConfigureAwait(false);
+                await sending.WaitAsync(CloseTimeout).ConfigureAwait(false);
             }
             catch (Exception e) when (e is TimeoutException or WebSocketException or OperationCanceledException or IOException)
             {
@@ -77,6 +108,22 @@ internal sealed class DatabaseSession : IDatabaseClientSink
             _closing.Cancel();
             _socket.Abort();
         }
+    }
+
+    private bool Enqueue(byte[] frame)
+    {
+        if (IsClosing) return false;
+        var queued = Interlocked.Add(ref _queuedBytes, frame.Length);
+        if (queued > _limits.MaxQueuedBytesPerSession && queued != frame.Length)
+        {
+            Interlocked.Add(ref _queuedBytes, -frame.Length);
+            _logger.LogWarning("A database client of {Uid} does not read its messages; its connection is closed.", Uid);
+            Close(WebSocketCloseStatus.PolicyViolation, "The client does not read its messages.", dropQueued: true);
+            return false;
+        }
+        if (_outgoing.Writer.TryWrite(frame)) return true;
+        Interlocked.Add(ref _queuedBytes, -frame.Length);
+        return false;
     }
 
     private async Task ReceiveLoopAsync(CancellationToken cancel)
@@ -91,32 +138,39 @@ internal sealed class DatabaseSession : IDatabaseClientSink
                 Close(WebSocketCloseStatus.NormalClosure, "Goodbye.");
                 return;
             }
+            if (IsClosing) continue; // waiting for the client's closing frame
             if (result.MessageType != WebSocketMessageType.Text)
             {
                 Close(WebSocketCloseStatus.InvalidMessageType, "Only text frames are understood.");
-                return;
+                continue;
             }
             message.Write(buffer, 0, result.Count);
-            if (message.Length > MaxMessageBytes)
+            if (message.Length > _limits.MaxFrameBytes)
             {
-                Close(WebSocketCloseStatus.MessageTooBig, "A frame may hold at most 1 MiB.");
-                return;
+                message.SetLength(0);
+                Close(WebSocketCloseStatus.MessageTooBig, "A frame may hold at most " + (_limits.MaxFrameBytes / 1024).ToString(System.Globalization.CultureInfo.InvariantCulture) + " KiB.");
+                continue;
             }
             if (!result.EndOfMessage) continue;
-            Handle(new ReadOnlySpan<byte>(message.GetBuffer(), 0, (int)message.Length));
+            await HandleAsync(message.GetBuffer().AsMemory(0, (int)message.Length), cancel).ConfigureAwait(false);
             message.SetLength(0);
         }
     }
 
-    private void Handle(ReadOnlySpan<byte> frame)
+    private async Task HandleAsync(ReadOnlyMemory<byte> frame, CancellationToken cancel)
     {
-        var request = DatabaseWire.ReadRequest(frame, out var id);
+        var request = DatabaseWire.ReadRequest(frame.Span, out var id);
         if (request == null)
         {
-            Send(AckReply.Failed(id, DatabaseErrors.InvalidRequest, "Not a request."));
+            Enqueue(DatabaseWire.Write(AckReply.Failed(id, DatabaseErrors.InvalidRequest, "Not a request.")));
             return;
         }
-        if (!_engine.Submit(this, request)) Send(AckReply.Failed(request.Id, DatabaseErrors.ShuttingDown, "The backend is stopping."));
+        await _inFlight.WaitAsync(cancel).ConfigureAwait(false);
+        if (!_engine.Submit(this, request))
+        {
+            _inFlight.Release();
+            Enqueue(DatabaseWire.Write(AckReply.Failed(request.Id, DatabaseErrors.ShuttingDown, "The backend is stopping.")));
+        }
     }
 
     private async Task SendLoopAsync(CancellationToken cancel)
@@ -124,9 +178,11 @@ internal sealed class DatabaseSession : IDatabaseClientSink
         try
         {
             await foreach (var frame in _outgoing.Reader.ReadAllAsync(cancel).ConfigureAwait(false))
+            {
                 await _socket.SendAsync(frame, WebSocketMessageType.Text, endOfMessage: true, cancel).ConfigureAwait(false);
-            if (Volatile.Read(ref _closeRequested) != 0)
-                await CloseAsync(_closeStatus, _closeReason).ConfigureAwait(false);
+                Interlocked.Add(ref _queuedBytes, -frame.Length);
+            }
+            if (IsClosing) await CloseAsync(_closeStatus, _closeReason).ConfigureAwait(false);
         }
         catch (Exception e) when (e is WebSocketException or OperationCanceledException or IOException)
         {
@@ -135,16 +191,12 @@ internal sealed class DatabaseSession : IDatabaseClientSink
         {
             _logger.LogError(e, "A database socket failed while sending.");
         }
-        finally
-        {
-            if (Volatile.Read(ref _closeRequested) != 0) _closing.Cancel();
-        }
     }
 
     private async Task CloseAsync(WebSocketCloseStatus status, string reason)
     {
         if (_socket.State is not (WebSocketState.Open or WebSocketState.CloseReceived)) return;
-        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(1));
+        using var timeout = new CancellationTokenSource(CloseTimeout);
         try
         {
             await _socket.CloseOutputAsync(status, reason, timeout.Token).ConfigureAwait(false);
@@ -152,5 +204,7 @@ internal sealed class DatabaseSession : IDatabaseClientSink
         catch (Exception e) when (e is WebSocketException or OperationCanceledException or IOException)
         {
         }
+        // After the client's own closing frame nothing more will come; otherwise the receive loop waits for it.
+        if (_socket.State is WebSocketState.Closed or WebSocketState.Aborted) _closing.Cancel();
     }
 }

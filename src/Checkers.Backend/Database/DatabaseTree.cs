@@ -42,7 +42,7 @@ internal sealed class DatabaseTree : IDatabaseView
     public bool SetJson(DatabasePath path, string json)
     {
         if (json.Length == 0) return Remove(path);
-        using var document = JsonDocument.Parse(json, CanonicalJson.ReaderOptions);
+        using var document = JsonDocument.Parse(json, CanonicalJson.StoredReaderOptions);
         return Set(path, TreeNode.FromElement(document.RootElement));
     }
 

@@ -15,4 +15,10 @@ public interface IDatabaseRules
     /// empty for a removal).
     /// </summary>
     bool CanWrite(string uid, DatabasePath path, string newJson, IDatabaseView data);
+
+    /// <summary>
+    /// The node whose whole size a permitted write of <paramref name="uid"/> at <paramref name="path"/> may not
+    /// take past <see cref="BackendLimits.MaxUserNodeChars"/> (the user's own part of the tree); null for none.
+    /// </summary>
+    DatabasePath? QuotaNode(string uid, DatabasePath path) => null;
 }

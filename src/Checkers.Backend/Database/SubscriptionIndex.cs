@@ -11,6 +11,9 @@ internal sealed class SubscriptionIndex
 
     public int Count { get; private set; }
 
+    /// <summary>How many listeners a client holds.</summary>
+    public int CountFor(IDatabaseClientSink sink) => _byClient.TryGetValue(sink, out var subs) ? subs.Count : 0;
+
     public Subscription? Find(IDatabaseClientSink sink, int id)
         => _byClient.TryGetValue(sink, out var subs) && subs.TryGetValue(id, out var sub) ? sub : null;
 

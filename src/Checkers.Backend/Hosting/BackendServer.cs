@@ -144,7 +144,7 @@ public sealed class BackendServer : IAsyncDisposable
         var auth = new AuthService(_folder, time, _options.IdTokenLifetime, _options.PasswordIterations);
         var links = new ShortLinkStore(_folder, time);
         var adminToken = ReadAdminToken(_folder);
-        _engine = DatabaseEngine.Start(_folder.FullPath, rules, time, _loggers.CreateLogger<DatabaseEngine>());
+        _engine = DatabaseEngine.Start(_folder.FullPath, rules, time, _loggers.CreateLogger<DatabaseEngine>(), _options.Limits);
         _sessions = new SessionRegistry();
         var context = new BackendContext(_folder, time, _loggers, auth, new BackendDatabase(_engine), new PushService(_sessions), links, _options.RootNames, adminToken);
 
@@ -152,7 +152,7 @@ public sealed class BackendServer : IAsyncDisposable
         {
             new HealthModule(),
             new AuthModule(),
-            new DatabaseModule(_engine, _sessions),
+            new DatabaseModule(_engine, _sessions, _options.Limits),
             new RemoteConfigModule(),
             new ShortLinkModule(),
             new PushModule(),

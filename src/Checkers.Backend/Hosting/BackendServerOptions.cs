@@ -22,6 +22,9 @@ public sealed class BackendServerOptions
     /// <summary>Makes the database's read and write rules; null gives <see cref="CheckersDatabaseRules"/>.</summary>
     public Func<DatabaseRootNames, IDatabaseRules>? Rules { get; set; }
 
+    /// <summary>The bounds on what one client may make the server hold or do.</summary>
+    public BackendLimits Limits { get; set; } = new();
+
     /// <summary>How long an identity token is valid.</summary>
     public TimeSpan IdTokenLifetime { get; set; } = TimeSpan.FromHours(1);
 

@@ -118,6 +118,31 @@ public sealed class AuthTests : IAsyncLifetime
         Assert.Equal("invalid_display_name", error.Code);
     }
 
+    [Theory]
+    [InlineData("Ren\u00e9e \u0645\u0631\u064a\u0645", true)]
+    [InlineData("bad\tname", false)]
+    [InlineData("admin\u202Egnp.exe", false)]   // right-to-left override
+    [InlineData("a\u2067b\u2069", false)]      // right-to-left isolate
+    [InlineData("a\u202Ab", false)]            // left-to-right embedding
+    [InlineData("a\u200Fb", false)]            // right-to-left mark
+    public async Task Display_names_and_social_names_refuse_control_and_text_direction_characters(string name, bool allowed)
+    {
+        var auth = await _backend.SignUpAsync(_time);
+        var social = _backend.NewAuthClient(_time);
+
+        if (allowed)
+        {
+            await auth.SetDisplayNameAsync(name).Bounded();
+            Assert.Equal(name, (await social.SignInWithSocialTokenAsync("social:" + name).Bounded()).DisplayName);
+        }
+        else
+        {
+            Assert.Equal("invalid_display_name", (await Assert.ThrowsAsync<AuthException>(() => auth.SetDisplayNameAsync(name).Bounded())).Code);
+            Assert.Equal("invalid_social_token", (await Assert.ThrowsAsync<AuthException>(() => social.SignInWithSocialTokenAsync("social:" + name).Bounded())).Code);
+        }
+        Assert.Equal(allowed ? name : "", await auth.GetDisplayNameAsync().Bounded());
+    }
+
     [Fact]
     public async Task A_social_token_signs_in_one_account_per_social_name()
     {

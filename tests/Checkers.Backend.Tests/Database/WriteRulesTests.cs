@@ -102,21 +102,36 @@ public sealed class WriteRulesTests : IClassFixture<WriteRulesTests.Players>
         Assert.Equal("", await _players.ServerGetAsync(path));
     }
 
-    [Fact]
-    public async Task Any_signed_in_user_reads_the_game_tree_and_nothing_else()
+    [Theory]
+    [InlineData("X", "Matches/{match}", true)]
+    [InlineData("X", "Lobby/{P1}", true)]
+    [InlineData("P1", "Rooms/{room}", true)]
+    [InlineData("P1", "Rooms/{room}/MatchID", true)]
+    [InlineData("P2", "Rooms/{room}", false)]
+    [InlineData("X", "Rooms/{room}/MatchID", false)]
+    [InlineData("X", "Rooms/NOSUCH", false)]
+    [InlineData("P1", "Rooms", false)]
+    [InlineData("X", "Secret/x", false)]
+    public async Task Rooms_are_read_only_by_their_creator_one_code_at_a_time_and_the_rest_of_the_game_tree_by_anyone(string actor, string path, bool allowed)
     {
+        // Another's room is refused exactly like a room that does not exist, so codes cannot be tried out.
         var (room, match) = await _players.NewRoomAndMatchAsync();
-        var outsider = _players.Database("X");
-
-        Assert.Contains("\"Player1\"", (await outsider.Root.Child("Matches/" + match).GetAsync().Bounded()).RawJson);
-        Assert.Contains("CreatorID", (await outsider.Root.Child("Rooms/" + room).GetAsync().Bounded()).RawJson);
-        Assert.Equal(DatabaseErrorCodes.PermissionDenied, (await Assert.ThrowsAsync<DatabaseException>(() => outsider.Root.Child("Secret/x").GetAsync().Bounded())).Code);
+        var node = _players.Database(actor).Root.Child(_players.Fill(path, room, match));
 
         var recorder = new ChangeRecorder();
-        using var listener = outsider.Root.Child("Secret/x").Listen(recorder.Record);
+        using var listener = node.Listen(recorder.Record);
         var change = await recorder.NextAsync();
-        Assert.Null(change.Snapshot);
-        Assert.Equal(DatabaseErrorCodes.PermissionDenied, change.Error!.Code);
+
+        if (allowed)
+        {
+            Assert.NotEqual("", (await node.GetAsync().Bounded()).RawJson);
+            Assert.Null(change.Error);
+        }
+        else
+        {
+            Assert.Equal(DatabaseErrorCodes.PermissionDenied, (await Assert.ThrowsAsync<DatabaseException>(() => node.GetAsync().Bounded())).Code);
+            Assert.Equal(DatabaseErrorCodes.PermissionDenied, change.Error!.Code);
+        }
     }
 
     [Fact]

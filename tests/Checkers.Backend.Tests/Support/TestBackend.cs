@@ -32,11 +32,12 @@ internal sealed class TestBackend : IAsyncDisposable
     public BackendContext Context => Server.Context!;
 
     /// <summary>Starts a backend; a given folder is kept at dispose, a missing one is made and deleted.</summary>
-    public static async Task<TestBackend> StartAsync(string? folder = null, TimeProvider? time = null, int port = 0)
+    public static async Task<TestBackend> StartAsync(string? folder = null, TimeProvider? time = null, int port = 0, BackendLimits? limits = null)
     {
         var own = folder == null ? new TempFolder() : null;
         var path = folder ?? own!.Path;
         var options = new BackendServerOptions { PasswordIterations = 2_000 };
+        if (limits != null) options.Limits = limits;
         if (time != null) options.Time = time;
         var server = new BackendServer(options);
         try
@@ -58,6 +59,9 @@ internal sealed class TestBackend : IAsyncDisposable
         await auth.SignUpAsync("player" + Interlocked.Increment(ref _emails) + "-" + Guid.NewGuid().ToString("N")[..8] + "@test.invalid", "password-1").Bounded();
         return auth;
     }
+
+    /// <summary>A bare database socket signed in as the user of <paramref name="auth"/>, for frames no honest client sends.</summary>
+    public async Task<RawSocket> OpenRawAsync(AuthClient auth) => await RawSocket.ConnectAsync(Address, await auth.GetIdTokenAsync(false).Bounded());
 
     public AuthClient NewAuthClient(TimeProvider? time = null) => new(Http, Address, time);
 
