@@ -38,7 +38,7 @@ public class SearchArenaTests
 
         var reused = new CheckersEvaluator(config, board, BoardPlayerType.Player1, rules, 11, 29, pool);
         var fresh = new CheckersEvaluator(config, board, BoardPlayerType.Player1, rules, 11, 29, new SearchArenaPool());
-        var plain = new PlainEvaluator(config, board, BoardPlayerType.Player1, rules, 11, 29);
+        var plain = new PlainCheckersEvaluator(config, board, BoardPlayerType.Player1, rules, 11, 29);
         var reusedMove = await reused.AsyncGetBestMove();
         var freshMove = await fresh.AsyncGetBestMove();
         var plainMove = (CheckersAction)await plain.AsyncCalculateBestAction();
@@ -149,14 +149,4 @@ public class SearchArenaTests
 
     private static List<(int Depth, int Visits, float Average)> Statistics(INode<CheckersNodeState> node) =>
         [(node.State.Depth, node.NumVisits, node.GetAvgScore())];
-
-    /// <summary>The same search with every node, state and action made new.</summary>
-    private sealed class PlainEvaluator : BaseEvaluator<CheckersNodeState>
-    {
-        public PlainEvaluator(EvaluatorConfig config, BoardState board, BoardPlayerType player, BoardRules rules, int selectionSeed, int playoutSeed)
-            : base(config, new CheckersNodeState(board, rules, player), new CheckersAction(), new CheckersExpansion(new Random(playoutSeed)),
-                new CheckersScoring(player), new CheckersTermination(config.MaxDepth), new CheckersBackPropagation(player), new Random(selectionSeed))
-        {
-        }
-    }
 }

@@ -54,6 +54,12 @@ public sealed class CheckersEvaluator : BaseEvaluator<CheckersNodeState>
     }
 
     /// <summary>
+    /// Called on a parallel search task's thread when its search has ended, with the task's first move, while its
+    /// subtree is still whole (before the subtree goes back to the arena); lets tests look at the grown tree.
+    /// </summary>
+    internal Action<INode<CheckersNodeState>>? TaskSearched { get; set; }
+
+    /// <summary>
     /// Makes the reused storage of <paramref name="searchTasks"/> parallel search tasks with the given limits
     /// ahead of the searches (one task per first move of a position). Optional: searches make what is missing.
     /// </summary>
@@ -100,6 +106,7 @@ public sealed class CheckersEvaluator : BaseEvaluator<CheckersNodeState>
         try
         {
             Search(child);
+            TaskSearched?.Invoke(child);
         }
         finally
         {
