@@ -12,6 +12,7 @@ public sealed class AuthFailure : Exception
     public const string InvalidToken = "invalid_token";
     public const string InvalidDisplayName = "invalid_display_name";
     public const string StorageFailed = "storage_failed";
+    public const string TooManyAttempts = "too_many_attempts";
 
     public AuthFailure(string code, int statusCode, string message) : base(message)
     {
@@ -22,4 +23,7 @@ public sealed class AuthFailure : Exception
     public string Code { get; }
 
     public int StatusCode { get; }
+
+    /// <summary>For a refusal of 429: when the client may try again (sent as "Retry-After").</summary>
+    public TimeSpan? RetryAfter { get; init; }
 }

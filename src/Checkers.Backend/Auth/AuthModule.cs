@@ -8,7 +8,8 @@ namespace Checkers.Backend.Auth;
 
 /// <summary>
 /// The authentication endpoints. Bodies are JSON objects; failures answer {"error":code,"message":text} with
-/// 400 (bad input, wrong credentials), 401 (unknown, expired or signed-out token), 409 (e-mail taken) or 500
+/// 400 (bad input, wrong credentials), 401 (unknown, expired or signed-out token), 409 (e-mail taken), 429 (too
+/// many wrong passwords for the account or from the address lately, with "Retry-After" in seconds) or 500
 /// (not stored).
 /// <code>
 /// POST /auth/sign-up          {"email","password"}        → session (the new account is signed in)
@@ -26,8 +27,9 @@ public sealed class AuthModule : IBackendModule
     public void MapRoutes(IEndpointRouteBuilder routes, BackendContext context)
     {
         var auth = context.Auth;
+        var throttle = new SignInThrottle(context.Limits, context.Time);
         routes.MapPost("/auth/sign-up", (HttpRequest request) => Handle(request, body => Session(auth.SignUp(body.Text("email"), body.Text("password")))));
-        routes.MapPost("/auth/sign-in", (HttpRequest request) => Handle(request, body => Session(auth.SignIn(body.Text("email"), body.Text("password")))));
+        routes.MapPost("/auth/sign-in", (HttpRequest request) => Handle(request, body => Session(SignIn(auth, throttle, request, body))));
         routes.MapPost("/auth/sign-in/social", (HttpRequest request) => Handle(request, body => Session(auth.SignInWithSocialToken(body.Text("socialToken")))));
         routes.MapPost("/auth/token", (HttpRequest request) => Handle(request, body =>
         {
@@ -41,6 +43,27 @@ public sealed class AuthModule : IBackendModule
             auth.SignOut(uid, AuthService.ReadToken(request), body.Text("refreshToken"));
             return Results.NoContent();
         }));
+    }
+
+    private static SignInResult SignIn(AuthService auth, SignInThrottle throttle, HttpRequest request, Body body)
+    {
+        var email = body.Text("email");
+        var account = AuthService.AccountKey(email);
+        var address = request.HttpContext.Connection.RemoteIpAddress?.ToString();
+        var held = throttle.HeldFor(account, address);
+        if (held > TimeSpan.Zero)
+            throw new AuthFailure(AuthFailure.TooManyAttempts, 429, "Too many wrong passwords; try again later.") { RetryAfter = held };
+        try
+        {
+            var result = auth.SignIn(email, body.Text("password"));
+            throttle.Succeeded(account);
+            return result;
+        }
+        catch (AuthFailure failure) when (failure.Code == AuthFailure.InvalidCredentials)
+        {
+            throttle.Failed(account, address);
+            throw;
+        }
     }
 
     private static IResult Session(SignInResult result) => Results.Json(new
@@ -88,7 +111,10 @@ public sealed class AuthModule : IBackendModule
     }
 
     private static IResult Failure(AuthFailure failure)
-        => Results.Json(new { error = failure.Code, message = failure.Message }, statusCode: failure.StatusCode);
+    {
+        var json = Results.Json(new { error = failure.Code, message = failure.Message }, statusCode: failure.StatusCode);
+        return failure.RetryAfter is { } after ? new RetryAfterResult(json, after) : json;
+    }
 
     /// <summary>The text members of a JSON object body.</summary>
     private sealed class Body

@@ -36,7 +36,7 @@ public sealed class AuthService
     private readonly Dictionary<string, StoredToken> _refreshTokens = new(StringComparer.Ordinal);
     private readonly Dictionary<string, StoredToken> _idTokens = new(StringComparer.Ordinal);
 
-    /// <summary>Loads the accounts of a state folder; throws <see cref="InvalidDataException"/> when the accounts file is unreadable.</summary>
+    /// <summary>Loads the accounts of a state folder; throws <see cref="InvalidDataException"/> when the accounts or tokens file is unreadable.</summary>
     public AuthService(StateFolder folder, TimeProvider time, TimeSpan idTokenLifetime, int passwordIterations = PasswordHasher.DefaultIterations)
     {
         ArgumentNullException.ThrowIfNull(folder);
@@ -270,9 +270,12 @@ public sealed class AuthService
         return uid;
     }
 
+    /// <summary>The form of an e-mail address by which its account is known (and its wrong passwords counted).</summary>
+    public static string AccountKey(string? email) => (email ?? string.Empty).Trim().ToLowerInvariant();
+
     private static string NormaliseEmail(string? email)
     {
-        var key = (email ?? string.Empty).Trim().ToLowerInvariant();
+        var key = AccountKey(email);
         var at = key.IndexOf('@');
         if (key.Length > MaxEmailLength || at <= 0 || at != key.LastIndexOf('@') || at == key.Length - 1 || key.Any(c => char.IsControl(c) || char.IsWhiteSpace(c)))
             throw new AuthFailure(AuthFailure.InvalidEmail, 400, "Not an e-mail address.");
@@ -336,9 +339,10 @@ public sealed class AuthService
             {
                 file = JsonSerializer.Deserialize<TokensFile>(File.ReadAllBytes(_tokensPath), FileJson);
             }
-            catch (JsonException)
+            catch (JsonException e)
             {
-                file = null; // signed-in clients sign in again; the accounts are untouched
+                // Like a damaged accounts file: stopping names the file, instead of signing everyone out unseen.
+                throw new InvalidDataException("The tokens file cannot be read: " + _tokensPath, e);
             }
             foreach (var token in file?.RefreshTokens ?? new List<StoredToken>()) _refreshTokens[token.Digest] = token;
             foreach (var token in file?.IdTokens ?? new List<StoredToken>()) _idTokens[token.Digest] = token;

@@ -11,8 +11,10 @@ namespace Checkers.Backend.Hosting;
 public sealed class BackendContext
 {
     internal BackendContext(StateFolder stateFolder, TimeProvider time, ILoggerFactory loggers, AuthService auth,
-        BackendDatabase database, PushService push, ShortLinkStore shortLinks, DatabaseRootNames rootNames, string adminToken)
+        BackendDatabase database, PushService push, ShortLinkStore shortLinks, DatabaseRootNames rootNames, string adminToken,
+        BackendLimits limits)
     {
+        Limits = limits;
         StateFolder = stateFolder;
         Time = time;
         Loggers = loggers;
@@ -28,6 +30,9 @@ public sealed class BackendContext
     public StateFolder StateFolder { get; }
 
     public TimeProvider Time { get; }
+
+    /// <summary>The bounds every module applies to what one client may do.</summary>
+    public BackendLimits Limits { get; }
 
     public ILoggerFactory Loggers { get; }
 

@@ -146,7 +146,7 @@ public sealed class BackendServer : IAsyncDisposable
         var adminToken = ReadAdminToken(_folder);
         _engine = DatabaseEngine.Start(_folder.FullPath, rules, time, _loggers.CreateLogger<DatabaseEngine>(), _options.Limits);
         _sessions = new SessionRegistry();
-        var context = new BackendContext(_folder, time, _loggers, auth, new BackendDatabase(_engine), new PushService(_sessions), links, _options.RootNames, adminToken);
+        var context = new BackendContext(_folder, time, _loggers, auth, new BackendDatabase(_engine), new PushService(_sessions), links, _options.RootNames, adminToken, _options.Limits);
 
         var modules = new List<IBackendModule>
         {

@@ -70,6 +70,7 @@ public sealed class PersistenceTests
     [InlineData("database.json", "{not json")]
     [InlineData("database.journal", "{\"p\":\"Lobby/a\",\"v\":1}\nbroken line\n{\"p\":\"Lobby/b\",\"v\":2}\n")]
     [InlineData("accounts.json", "[1,2")]
+    [InlineData("tokens.json", "{\"refreshTokens\":[{")]
     public async Task Unreadable_state_stops_the_start_instead_of_being_thrown_away(string file, string content)
     {
         using var folder = new TempFolder();
@@ -78,7 +79,9 @@ public sealed class PersistenceTests
         }
         await File.WriteAllTextAsync(Path.Join(folder.Path, file), content);
 
-        await Assert.ThrowsAsync<InvalidDataException>(() => TestBackend.StartAsync(folder.Path));
+        var error = await Assert.ThrowsAsync<InvalidDataException>(() => TestBackend.StartAsync(folder.Path));
+
+        Assert.Contains(Path.Join(folder.Path, file), error.Message);
 
         Assert.Equal(content, await File.ReadAllTextAsync(Path.Join(folder.Path, file)));
     }
