@@ -14,7 +14,9 @@ namespace Checkers.Backend.Online;
 /// GET /rooms/status answers {"Version":1,"Active":1}; POST /rooms/create?v=&amp;m=[&amp;p=] answers the room
 /// code as text; POST /rooms/join?v=&amp;rid=[&amp;p=] answers the match id as text, or refuses with a non-2xx
 /// status and the body "2" (other version), "1" (no such room) or "-1" (access refused). Create and join need
-/// the "Authorization" header with the user's identity token.
+/// the "Authorization" header with the user's identity token. Joins are limited per user
+/// (<see cref="BackendLimits.RoomJoins"/>): beyond it a join is refused with 429, "-1" and "Retry-After", so room
+/// codes cannot be tried out.
 /// </summary>
 public sealed class OnlineModule : IBackendModule
 {
@@ -38,6 +40,7 @@ public sealed class OnlineModule : IBackendModule
 
     public void MapRoutes(IEndpointRouteBuilder routes, BackendContext context)
     {
+        var joins = new KeyedRateLimiter(context.Limits.RoomJoins, context.Time);
         routes.MapGet(StatusRoute, () => Results.Text(RoomServer.StatusJson, "application/json"));
         routes.MapPost(CreateRoute, async (HttpRequest request, RoomServer rooms) =>
         {
@@ -49,6 +52,7 @@ public sealed class OnlineModule : IBackendModule
         {
             var uid = context.Auth.AuthenticateRequest(request);
             if (uid == null) return ToResult(new RoomReply(401, RoomReply.AccessRefused));
+            if (!joins.TryTake(uid, out var retryAfter)) return new RetryAfterResult(ToResult(new RoomReply(429, RoomReply.AccessRefused)), retryAfter);
             return ToResult(await rooms.JoinAsync(uid, request.Query["v"], request.Query["rid"], request.Query["p"]).ConfigureAwait(false));
         });
     }
