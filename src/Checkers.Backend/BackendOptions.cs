@@ -8,10 +8,12 @@ namespace Checkers.Backend;
 public sealed class BackendOptions
 {
     public const string Usage =
-        "usage: Checkers.Backend [--port N | --urls URL] [--backend-data DIR]\n" +
+        "usage: Checkers.Backend [--port N | --urls URL] [--backend-data DIR] [--store CONNECTION]\n" +
         "  --port N            listen on 127.0.0.1:N (default 5080)\n" +
         "  --urls URL          listen on the host and port of an http address, e.g. http://127.0.0.1:5080\n" +
-        "  --backend-data DIR  keep the backend's state in DIR (default $XDG_DATA_HOME/checkers-backend)";
+        "  --backend-data DIR  keep the backend's state in DIR (default $XDG_DATA_HOME/checkers-backend)\n" +
+        "  --store CONNECTION  keep the state in PostgreSQL instead, shared by every backend on that database,\n" +
+        "                      e.g. \"Host=db;Username=checkers;Password=...;Database=checkers\" (default $" + Storage.PostgresStorage.EnvironmentVariable + ")";
 
     /// <summary>The address to listen on.</summary>
     public Uri Address { get; private init; } = BackendServer.DefaultAddress;
@@ -19,9 +21,15 @@ public sealed class BackendOptions
     /// <summary>The state folder, or null for the default.</summary>
     public string? StateFolder { get; private init; }
 
+    /// <summary>The PostgreSQL connection string of a shared store, or null for the state folder alone.</summary>
+    public string? Store { get; private init; }
+
     /// <summary>Reads the arguments; throws <see cref="ArgumentException"/> with a readable message.</summary>
-    public static BackendOptions Parse(IReadOnlyList<string> args)
+    public static BackendOptions Parse(IReadOnlyList<string> args, Func<string, string?>? getEnvironmentVariable = null)
     {
+        getEnvironmentVariable ??= Environment.GetEnvironmentVariable;
+        var store = getEnvironmentVariable(Storage.PostgresStorage.EnvironmentVariable);
+        if (string.IsNullOrWhiteSpace(store)) store = null;
         Uri? address = null;
         string? folder = null;
         for (var i = 0; i < args.Count; i++)
@@ -50,6 +58,9 @@ public sealed class BackendOptions
                 case State.StateFolder.Option:
                     folder = Path.GetFullPath(Value());
                     break;
+                case "--store":
+                    store = Value();
+                    break;
                 case "-h":
                 case "--help":
                     throw new HelpRequestedException();
@@ -57,7 +68,18 @@ public sealed class BackendOptions
                     throw new ArgumentException("Unknown option '" + args[i] + "'.");
             }
         }
-        return new BackendOptions { Address = address ?? BackendServer.DefaultAddress, StateFolder = folder };
+        if (store != null)
+        {
+            try
+            {
+                _ = new Npgsql.NpgsqlConnectionStringBuilder(store);
+            }
+            catch (Exception e) when (e is ArgumentException or FormatException or KeyNotFoundException)
+            {
+                throw new ArgumentException("--store needs a PostgreSQL connection string such as \"Host=db;Username=checkers;Database=checkers\": " + e.Message);
+            }
+        }
+        return new BackendOptions { Address = address ?? BackendServer.DefaultAddress, StateFolder = folder, Store = store };
     }
 
     private static (string Name, string? Value) Split(string arg)

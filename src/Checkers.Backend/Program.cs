@@ -5,7 +5,7 @@ using Microsoft.Extensions.Logging;
 
 namespace Checkers.Backend;
 
-/// <summary>The stand-alone backend: <c>dotnet run --project src/Checkers.Backend [--port N | --urls URL] [--backend-data DIR]</c>.</summary>
+/// <summary>The stand-alone backend: <c>dotnet run --project src/Checkers.Backend [--port N | --urls URL] [--backend-data DIR] [--store CONNECTION]</c>.</summary>
 public static class Program
 {
     public static async Task<int> Main(string[] args)
@@ -37,6 +37,7 @@ public static class Program
                 .AddSimpleConsole(console => console.SingleLine = true)
                 .SetMinimumLevel(LogLevel.Information)
                 .AddFilter("Microsoft", LogLevel.Warning),
+            Store = options.Store,
         };
         var folder = options.StateFolder ?? StateFolder.DefaultPath();
         await using var server = new BackendServer(serverOptions);
@@ -50,7 +51,7 @@ public static class Program
             return 1;
         }
 
-        Console.WriteLine("Checkers backend listening on " + server.Address + " with its state in " + folder);
+        Console.WriteLine("Checkers backend listening on " + server.Address + " with its state in " + server.Context!.Storage.Description);
         await stopRequested.Task.ConfigureAwait(false);
         Console.WriteLine("Stopping the backend...");
         await server.StopAsync().ConfigureAwait(false);

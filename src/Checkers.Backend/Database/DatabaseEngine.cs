@@ -67,6 +67,7 @@ internal sealed class DatabaseEngine
             journal.Dispose();
             throw;
         }
+        journal.Watch(() => engine._queue.Writer.TryWrite(CatchUpWork.Instance));
         engine._loop = Task.Run(engine.RunAsync);
         return engine;
     }
@@ -115,10 +116,15 @@ internal sealed class DatabaseEngine
 
     private void ProcessBatch(List<Work> batch)
     {
+        var opened = Begin(batch);
         foreach (var work in batch) Apply(work);
 
-        var stored = true;
-        if (_entries.Count > 0)
+        var stored = opened;
+        if (!opened)
+        {
+            // nothing was opened: the batch's writes are refused below, its reads answered from the tree
+        }
+        else if (_entries.Count > 0)
         {
             try
             {
@@ -128,7 +134,12 @@ internal sealed class DatabaseEngine
             {
                 _logger.LogError(e, "The database journal could not be written; {Count} changes are refused.", _entries.Count);
                 stored = false;
+                _journal.Release();
             }
+        }
+        else
+        {
+            _journal.Release();
         }
 
         if (stored)
@@ -151,6 +162,53 @@ internal sealed class DatabaseEngine
             {
                 _logger.LogWarning(e, "The database snapshot could not be written; the journal keeps growing.");
             }
+        }
+    }
+
+    /// <summary>
+    /// Opens the batch with the store and applies, with their notifications, the changes other processes
+    /// stored since the last batch; false when the store cannot be reached (the batch's writes are refused).
+    /// </summary>
+    private bool Begin(List<Work> batch)
+    {
+        var writes = false;
+        foreach (var work in batch)
+            if (work is RequestWork { Request: var request } && IsWrite(request.Op)) { writes = true; break; }
+        StoredChanges changes;
+        try
+        {
+            changes = _journal.Begin(writes);
+        }
+        catch (Exception e)
+        {
+            _logger.LogError(e, "The database store could not be reached; the batch's changes are refused.");
+            return false;
+        }
+        if (changes.IsEmpty) return true;
+        if (changes.TreeJson != null) ReplaceTree(changes.TreeJson);
+        foreach (var entry in changes.Entries)
+        {
+            _tree.SetJson(entry.Path, entry.Json);
+            Notify(entry.Path);
+        }
+        foreach (var sub in _touched) sub.Sent = sub.Pending;
+        Flush();
+        return true;
+    }
+
+    /// <summary>Takes a whole stored tree in place of the current one, telling every listener whose node it changes.</summary>
+    private void ReplaceTree(string treeJson)
+    {
+        var keys = new HashSet<string>(StringComparer.Ordinal);
+        using (var current = JsonDocument.Parse(_tree.RootJson, CanonicalJson.ReaderOptions))
+            foreach (var member in current.RootElement.EnumerateObject()) keys.Add(member.Name);
+        using var stored = JsonDocument.Parse(treeJson, CanonicalJson.ReaderOptions);
+        foreach (var member in stored.RootElement.EnumerateObject()) keys.Add(member.Name);
+        foreach (var key in keys)
+        {
+            var path = DatabasePath.Parse(key);
+            _tree.Set(path, stored.RootElement.TryGetProperty(key, out var value) ? TreeNode.FromElement(value) : null);
+            Notify(path);
         }
     }
 
@@ -203,6 +261,8 @@ internal sealed class DatabaseEngine
         {
             case DetachWork detach:
                 _subscriptions.RemoveAll(detach.Sink);
+                return;
+            case CatchUpWork:
                 return;
             case RequestWork { Sink: var sink, Request: var request }:
                 try
@@ -379,4 +439,10 @@ internal sealed class DatabaseEngine
     private sealed record RequestWork(IDatabaseClientSink Sink, DatabaseRequest Request) : Work;
 
     private sealed record DetachWork(IDatabaseClientSink Sink) : Work;
+
+    /// <summary>Wakes the loop to apply what other processes stored.</summary>
+    private sealed record CatchUpWork : Work
+    {
+        public static readonly CatchUpWork Instance = new();
+    }
 }

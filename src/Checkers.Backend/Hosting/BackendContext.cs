@@ -3,6 +3,7 @@ using Checkers.Backend.Database;
 using Checkers.Backend.Links;
 using Checkers.Backend.Push;
 using Checkers.Backend.State;
+using Checkers.Backend.Storage;
 using Microsoft.Extensions.Logging;
 
 namespace Checkers.Backend.Hosting;
@@ -12,9 +13,10 @@ public sealed class BackendContext
 {
     internal BackendContext(StateFolder stateFolder, TimeProvider time, ILoggerFactory loggers, AuthService auth,
         BackendDatabase database, PushService push, ShortLinkStore shortLinks, DatabaseRootNames rootNames, string adminToken,
-        BackendLimits limits)
+        BackendLimits limits, IBackendStorage storage)
     {
         Limits = limits;
+        Storage = storage;
         StateFolder = stateFolder;
         Time = time;
         Loggers = loggers;
@@ -28,6 +30,9 @@ public sealed class BackendContext
 
     /// <summary>Where every file of the state lives; modules keep their own files here, written with <see cref="AtomicFile"/>.</summary>
     public StateFolder StateFolder { get; }
+
+    /// <summary>Where the state is kept: the state folder, or a store that several backend processes share.</summary>
+    internal IBackendStorage Storage { get; }
 
     public TimeProvider Time { get; }
 

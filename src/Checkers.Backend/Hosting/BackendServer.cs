@@ -7,6 +7,7 @@ using Checkers.Backend.GameServices;
 using Checkers.Backend.Links;
 using Checkers.Backend.Push;
 using Checkers.Backend.State;
+using Checkers.Backend.Storage;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
@@ -45,6 +46,7 @@ public sealed class BackendServer : IAsyncDisposable
     private DatabaseEngine? _engine;
     private SessionRegistry? _sessions;
     private StateFolder? _folder;
+    private IBackendStorage? _storage;
     private ILoggerFactory? _loggers;
     private bool _started;
 
@@ -139,14 +141,18 @@ public sealed class BackendServer : IAsyncDisposable
     {
         _loggers = _options.ConfigureLogging == null ? NullLoggerFactory.Instance : LoggerFactory.Create(_options.ConfigureLogging);
         _folder = StateFolder.Open(stateFolder);
+        _storage = _options.Store == null
+            ? new FolderStorage(_folder)
+            : await PostgresStorage.OpenAsync(_options.Store, cancellationToken).ConfigureAwait(false);
         var time = _options.Time;
         var rules = _options.Rules?.Invoke(_options.RootNames) ?? new CheckersDatabaseRules(_options.RootNames);
         var auth = new AuthService(_folder, time, _options.IdTokenLifetime, _options.PasswordIterations);
         var links = new ShortLinkStore(_folder, time);
-        var adminToken = ReadAdminToken(_folder);
-        _engine = DatabaseEngine.Start(_folder.FullPath, rules, time, _loggers.CreateLogger<DatabaseEngine>(), _options.Limits);
+        var adminToken = ReadAdminToken(_storage.Documents);
+        var engineLogger = _loggers.CreateLogger<DatabaseEngine>();
+        _engine = DatabaseEngine.Start(_storage.OpenDatabase(engineLogger), rules, time, engineLogger, _options.Limits);
         _sessions = new SessionRegistry();
-        var context = new BackendContext(_folder, time, _loggers, auth, new BackendDatabase(_engine), new PushService(_sessions), links, _options.RootNames, adminToken, _options.Limits);
+        var context = new BackendContext(_folder, time, _loggers, auth, new BackendDatabase(_engine), new PushService(_sessions), links, _options.RootNames, adminToken, _options.Limits, _storage);
 
         var modules = new List<IBackendModule>
         {
@@ -199,6 +205,9 @@ public sealed class BackendServer : IAsyncDisposable
         var engine = _engine;
         _engine = null;
         if (engine != null) await engine.StopAsync().ConfigureAwait(false);
+        var storage = _storage;
+        _storage = null;
+        if (storage != null) await storage.DisposeAsync().ConfigureAwait(false);
         _folder?.Dispose();
         _folder = null;
         _loggers?.Dispose();
@@ -207,16 +216,14 @@ public sealed class BackendServer : IAsyncDisposable
         Address = null;
     }
 
-    private static string ReadAdminToken(StateFolder folder)
+    /// <summary>The operator's secret, made the first time; every process of a shared store answers the same one.</summary>
+    private static string ReadAdminToken(IStateDocuments documents)
     {
-        var path = folder.FilePath(AdminTokenFileName);
-        if (File.Exists(path))
+        var stored = documents.Change(AdminTokenFileName, current =>
         {
-            var existing = File.ReadAllText(path).Trim();
-            if (existing.Length > 0) return existing;
-        }
-        var token = SecretTokens.New();
-        AtomicFile.WriteAllText(path, token + "\n");
-        return token;
+            var existing = current.Bytes == null ? string.Empty : System.Text.Encoding.UTF8.GetString(current.Bytes).Trim();
+            return existing.Length > 0 ? null : System.Text.Encoding.UTF8.GetBytes(SecretTokens.New() + "\n");
+        });
+        return System.Text.Encoding.UTF8.GetString(stored.Bytes!).Trim();
     }
 }

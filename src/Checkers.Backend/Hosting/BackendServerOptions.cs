@@ -28,6 +28,13 @@ public sealed class BackendServerOptions
     /// <summary>How long an identity token is valid.</summary>
     public TimeSpan IdTokenLifetime { get; set; } = TimeSpan.FromHours(1);
 
+    /// <summary>
+    /// A PostgreSQL connection string: the state is kept there, shared with every other backend process on the
+    /// same database, instead of in the state folder (which then keeps only this process's configuration file).
+    /// Null: the state folder.
+    /// </summary>
+    public string? Store { get; set; }
+
     /// <summary>The PBKDF2 work factor of new password hashes.</summary>
     public int PasswordIterations { get; set; } = PasswordHasher.DefaultIterations;
 }

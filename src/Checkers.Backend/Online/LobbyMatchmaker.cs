@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Checkers.Backend.Database;
+using Checkers.Backend.Storage;
 using Microsoft.Extensions.Logging;
 
 namespace Checkers.Backend.Online;
@@ -7,7 +8,8 @@ namespace Checkers.Backend.Online;
 /// <summary>
 /// The pairing server: watches the lobby and, for two fresh waiting entries of different users with the same
 /// mode and protocol version, writes the match entry first and then its id, as a text, into the "MatchID" of
-/// both lobby entries that still exist. Passes run one at a time off the database loop. Any thread.
+/// both lobby entries that still exist. Passes run one at a time off the database loop, and one at a time
+/// across every backend process of a shared store (a cluster lock), so a player is paired once. Any thread.
 /// </summary>
 public sealed class LobbyMatchmaker : IAsyncDisposable
 {
@@ -17,15 +19,20 @@ public sealed class LobbyMatchmaker : IAsyncDisposable
     private readonly Func<TimeSpan> _lobbyTimeout;
     private readonly TimeProvider _time;
     private readonly ILogger _logger;
+    private readonly IClusterLocks _locks;
     private readonly LobbyPairing _pairing = new();
     private readonly SemaphoreSlim _pass = new(1, 1);
     private IDisposable? _watch;
     private ITimer? _timer;
     private int _pending;
 
+    /// <summary>The cluster lock that a pairing pass holds.</summary>
+    public const string PairingLockName = "lobby-pairing";
+
     public LobbyMatchmaker(BackendDatabase database, DatabaseRootNames roots, MatchFactory matches,
-        Func<TimeSpan> lobbyTimeout, TimeProvider time, ILogger logger)
+        Func<TimeSpan> lobbyTimeout, TimeProvider time, ILogger logger, IClusterLocks? locks = null)
     {
+        _locks = locks ?? new LocalLocks();
         _database = database;
         _roots = roots;
         _matches = matches;
@@ -48,6 +55,7 @@ public sealed class LobbyMatchmaker : IAsyncDisposable
         try
         {
             Interlocked.Exchange(ref _pending, 0);
+            await using var pairingLock = await _locks.AcquireAsync(PairingLockName).ConfigureAwait(false);
             var now = _time.GetUtcNow();
             _pairing.Observe(await _database.GetJsonAsync(_roots.Lobby).ConfigureAwait(false), now);
             var made = new List<string>();
@@ -90,7 +98,7 @@ public sealed class LobbyMatchmaker : IAsyncDisposable
         {
             await work().ConfigureAwait(false);
         }
-        catch (Exception e) when (e is BackendDatabaseException or JsonException or InvalidOperationException)
+        catch (Exception e) when (e is BackendDatabaseException or JsonException or InvalidOperationException or IOException)
         {
             _logger.LogWarning("A lobby pass failed: {Reason}", e.Message);
         }

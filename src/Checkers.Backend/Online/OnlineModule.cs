@@ -62,11 +62,11 @@ public sealed class OnlineModule : IBackendModule
     {
         var logger = context.Loggers.CreateLogger<LobbyMatchmaker>();
         var settings = new OnlineSettings(context.StateFolder.FilePath(RemoteConfigModule.FileName), logger);
-        return new LobbyMatchmaker(context.Database, context.RootNames, CreateMatches(context), () => settings.LobbyTimeout, context.Time, logger);
+        return new LobbyMatchmaker(context.Database, context.RootNames, CreateMatches(context), () => settings.LobbyTimeout, context.Time, logger, context.Storage.Locks);
     }
 
     private RoomServer CreateRoomServer(BackendContext context)
-        => new(context.Database, context.RootNames, CreateMatches(context), context.Time, context.Loggers.CreateLogger<RoomServer>());
+        => new(context.Database, context.RootNames, CreateMatches(context), context.Time, context.Loggers.CreateLogger<RoomServer>(), context.Storage.Locks);
 
     private MatchFactory CreateMatches(BackendContext context)
         => new(context.Database, context.RootNames, _cards ?? new ProfilePlayerCardSource(context.Auth, context.StateFolder, context.Time), context.Time);

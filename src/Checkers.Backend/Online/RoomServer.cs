@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Checkers.Backend.Database;
+using Checkers.Backend.Storage;
 using Microsoft.Extensions.Logging;
 
 namespace Checkers.Backend.Online;
@@ -8,7 +9,8 @@ namespace Checkers.Backend.Online;
 /// <summary>
 /// Private rooms. Create writes the room node Rooms/&lt;code&gt; (CreatorID, MatchID "0", Version, Mode,
 /// ClientParams, Created) and answers the code; join (codes in any case) writes the match entry with the
-/// creator as Player1, then the id into the room's MatchID, and answers the id. One operation at a time. Any thread.
+/// creator as Player1, then the id into the room's MatchID, and answers the id. One operation at a time, across
+/// every backend process of a shared store too (a cluster lock), so a room is joined once. Any thread.
 /// </summary>
 public sealed class RoomServer
 {
@@ -22,10 +24,14 @@ public sealed class RoomServer
     private readonly MatchFactory _matches;
     private readonly TimeProvider _time;
     private readonly ILogger _logger;
-    private readonly SemaphoreSlim _gate = new(1, 1);
+    private readonly IClusterLocks _locks;
 
-    public RoomServer(BackendDatabase database, DatabaseRootNames roots, MatchFactory matches, TimeProvider time, ILogger logger)
+    /// <summary>The cluster lock that a create or a join holds.</summary>
+    public const string RoomsLockName = "rooms";
+
+    public RoomServer(BackendDatabase database, DatabaseRootNames roots, MatchFactory matches, TimeProvider time, ILogger logger, IClusterLocks? locks = null)
     {
+        _locks = locks ?? new LocalLocks();
         _database = database;
         _roots = roots;
         _matches = matches;
@@ -40,8 +46,7 @@ public sealed class RoomServer
     public async Task<RoomReply> CreateAsync(string uid, string? version, string? mode, string? clientParams)
     {
         if (!TryInt(version, out var v) || !TryInt(mode, out var m)) return new RoomReply(400, RoomReply.NoSuchRoom);
-        await _gate.WaitAsync().ConfigureAwait(false);
-        try
+        await using (await _locks.AcquireAsync(RoomsLockName).ConfigureAwait(false))
         {
             for (var attempt = 0; attempt < MaxCodeAttempts; attempt++)
             {
@@ -62,10 +67,6 @@ public sealed class RoomServer
             }
             return new RoomReply(503, RoomReply.AccessRefused);
         }
-        finally
-        {
-            _gate.Release();
-        }
     }
 
     /// <summary>Joins <paramref name="uid"/> to a room; the body is the match id or a refusal ("2", "1", "-1").</summary>
@@ -74,8 +75,7 @@ public sealed class RoomServer
         var code = RoomCode.Normalize(roomId);
         if (code == null) return new RoomReply(404, RoomReply.NoSuchRoom);
         if (!TryInt(version, out var v)) return new RoomReply(400, RoomReply.OtherVersion);
-        await _gate.WaitAsync().ConfigureAwait(false);
-        try
+        await using (await _locks.AcquireAsync(RoomsLockName).ConfigureAwait(false))
         {
             var json = await _database.GetJsonAsync(RoomPath(code)).ConfigureAwait(false);
             if (json.Length == 0) return new RoomReply(404, RoomReply.NoSuchRoom);
@@ -98,10 +98,6 @@ public sealed class RoomServer
             await _database.SetTextAsync(RoomPath(code) + "/MatchID", id).ConfigureAwait(false);
             _logger.LogInformation("{Uid} joined room {Code}: match {Match}.", uid, code, id);
             return new RoomReply(200, id);
-        }
-        finally
-        {
-            _gate.Release();
         }
     }
 

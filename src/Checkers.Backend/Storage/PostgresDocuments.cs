@@ -1,0 +1,89 @@
+using Npgsql;
+
+namespace Checkers.Backend.Storage;
+
+/// <summary>
+/// Documents as rows of "state_documents" (name, version, body). A change locks its row (made first, empty
+/// and at version 0, when the document is absent) for the length of one transaction, so changes of one
+/// document from any process follow one another. Any thread.
+/// </summary>
+internal sealed class PostgresDocuments : IStateDocuments
+{
+    private readonly NpgsqlDataSource _source;
+
+    public PostgresDocuments(NpgsqlDataSource source) => _source = source;
+
+    public long Version(string name) => Guard(() =>
+    {
+        using var command = _source.CreateCommand("SELECT version FROM state_documents WHERE name = $1");
+        command.Parameters.Add(new NpgsqlParameter<string> { TypedValue = name });
+        return command.ExecuteScalar() is long version ? version : 0L;
+    });
+
+    public StateDocument Read(string name) => Guard(() =>
+    {
+        using var command = _source.CreateCommand("SELECT body, version FROM state_documents WHERE name = $1");
+        command.Parameters.Add(new NpgsqlParameter<string> { TypedValue = name });
+        using var reader = command.ExecuteReader();
+        if (!reader.Read()) return new StateDocument(null, 0);
+        var version = reader.GetInt64(1);
+        return new StateDocument(version == 0 ? null : reader.GetFieldValue<byte[]>(0), version);
+    });
+
+    public StateDocument Change(string name, Func<StateDocument, byte[]?> change) => Guard(() =>
+    {
+        using var connection = _source.OpenConnection();
+        using var transaction = connection.BeginTransaction();
+        using (var ensure = new NpgsqlCommand("INSERT INTO state_documents (name, version, body) VALUES ($1, 0, ''::bytea) ON CONFLICT (name) DO NOTHING", connection, transaction))
+        {
+            ensure.Parameters.Add(new NpgsqlParameter<string> { TypedValue = name });
+            ensure.ExecuteNonQuery();
+        }
+        StateDocument current;
+        using (var read = new NpgsqlCommand("SELECT body, version FROM state_documents WHERE name = $1 FOR UPDATE", connection, transaction))
+        {
+            read.Parameters.Add(new NpgsqlParameter<string> { TypedValue = name });
+            using var reader = read.ExecuteReader();
+            reader.Read();
+            var version = reader.GetInt64(1);
+            current = new StateDocument(version == 0 ? null : reader.GetFieldValue<byte[]>(0), version);
+        }
+        var bytes = change(current);
+        if (bytes == null)
+        {
+            transaction.Rollback();
+            return current;
+        }
+        using (var write = new NpgsqlCommand("UPDATE state_documents SET body = $2, version = $3 WHERE name = $1", connection, transaction))
+        {
+            write.Parameters.Add(new NpgsqlParameter<string> { TypedValue = name });
+            write.Parameters.Add(new NpgsqlParameter<byte[]> { TypedValue = bytes });
+            write.Parameters.Add(new NpgsqlParameter<long> { TypedValue = current.Version + 1 });
+            write.ExecuteNonQuery();
+        }
+        transaction.Commit();
+        return new StateDocument(bytes, current.Version + 1);
+    });
+
+    public IReadOnlyList<string> List(string prefix) => Guard(() =>
+    {
+        using var command = _source.CreateCommand("SELECT name FROM state_documents WHERE starts_with(name, $1) AND version > 0 ORDER BY name COLLATE \"C\"");
+        command.Parameters.Add(new NpgsqlParameter<string> { TypedValue = prefix });
+        using var reader = command.ExecuteReader();
+        var names = new List<string>();
+        while (reader.Read()) names.Add(reader.GetString(0));
+        return (IReadOnlyList<string>)names;
+    });
+
+    private static T Guard<T>(Func<T> step)
+    {
+        try
+        {
+            return step();
+        }
+        catch (Exception e) when (e is NpgsqlException or TimeoutException)
+        {
+            throw new IOException("The PostgreSQL store failed: " + e.Message, e);
+        }
+    }
+}

@@ -1,0 +1,113 @@
+using System.Text;
+using Checkers.Backend.Tests.Cloud;
+using Checkers.Backend.Tests.Support;
+
+namespace Checkers.Backend.Tests.Storage;
+
+/// <summary>What both stores promise: the tree's semantics, durable acknowledged state, documents and locks.</summary>
+public sealed class StoreContractTests
+{
+    public static IEnumerable<object[]> CasesOnBothStores()
+    {
+        foreach (var kind in new[] { StoreKind.Folder, StoreKind.Postgres })
+            foreach (var row in DatabaseCases.All)
+                yield return new object[] { kind }.Concat(row).ToArray();
+    }
+
+    [Theory]
+    [MemberData(nameof(CasesOnBothStores))]
+    public async Task The_tree_follows_the_table(string kind, string name, string[] steps, string[] expected)
+    {
+        await using var place = await StoreKind.CreateAsync(kind);
+        var backend = await place.StartBackendAsync();
+        var auth = await backend.SignUpAsync();
+        using var database = backend.OpenDatabase(auth);
+
+        var transcript = await DatabaseScript.RunAsync(database.Root.Child("Lobby/" + auth.CurrentUser!.Uid), steps);
+
+        Assert.True(expected.SequenceEqual(transcript), kind + ": " + name + ":\n  expected " + string.Join(" | ", expected) + "\n  actual   " + string.Join(" | ", transcript));
+    }
+
+    [Theory]
+    [MemberData(nameof(StoreKind.Both), MemberType = typeof(StoreKind))]
+    public async Task Acknowledged_state_is_there_after_a_restart(string kind)
+    {
+        await using var place = await StoreKind.CreateAsync(kind);
+        var folder = place.NewFolder();
+        var first = await place.StartBackendAsync(folder);
+        var adminToken = first.Context.AdminToken;
+        var auth = await first.SignUpAsync();
+        var uid = auth.CurrentUser!.Uid;
+        var database = first.OpenDatabase(auth);
+        var writes = Enumerable.Range(0, 30).Select(i => database.Root.Child("Lobby/" + uid + "/n" + i).SetJsonAsync(i.ToString(System.Globalization.CultureInfo.InvariantCulture))).ToList();
+        await Task.WhenAll(writes).Bounded();
+        await first.Context.Database.SetTextAsync("Rooms/ABCDE/CreatorID", uid).Bounded();
+        await first.DisposeAsync();
+
+        var second = await place.StartBackendAsync(folder);
+
+        var lobby = await second.Context.Database.GetJsonAsync("Lobby/" + uid).Bounded();
+        for (var i = 0; i < 30; i++) Assert.Contains("\"n" + i + "\":" + i, lobby, StringComparison.Ordinal);
+        Assert.Equal("\"" + uid + "\"", await second.Context.Database.GetJsonAsync("Rooms/ABCDE/CreatorID").Bounded());
+        Assert.Equal(adminToken, second.Context.AdminToken);
+    }
+
+    [Theory]
+    [MemberData(nameof(StoreKind.Both), MemberType = typeof(StoreKind))]
+    public async Task Documents_keep_versions_and_change_one_at_a_time(string kind)
+    {
+        await using var place = await StoreKind.CreateAsync(kind);
+        var documents = (await place.OpenStorageAsync()).Documents;
+
+        Assert.Equal(0, documents.Version("counters/a.json"));
+        Assert.Null(documents.Read("counters/a.json").Bytes);
+        var unchanged = documents.Change("counters/a.json", _ => null);
+        Assert.Equal(0, unchanged.Version);
+        Assert.Equal(0, documents.Version("counters/a.json"));
+
+        // Forty increments from parallel callers: each reads what the one before it wrote.
+        await Task.WhenAll(Enumerable.Range(0, 40).Select(_ => Task.Run(() => documents.Change("counters/a.json", current =>
+        {
+            var n = current.Bytes == null ? 0 : int.Parse(Encoding.UTF8.GetString(current.Bytes), System.Globalization.CultureInfo.InvariantCulture);
+            return Encoding.UTF8.GetBytes((n + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        })))).Bounded();
+
+        var stored = documents.Read("counters/a.json");
+        Assert.Equal("40", Encoding.UTF8.GetString(stored.Bytes!));
+        Assert.Equal(40, stored.Version);
+        Assert.Equal(40, documents.Version("counters/a.json"));
+        documents.Change("counters/b.json", _ => "x"u8.ToArray());
+        documents.Change("other.json", _ => "y"u8.ToArray());
+        Assert.Equal(new[] { "counters/a.json", "counters/b.json" }, documents.List("counters/"));
+    }
+
+    [Theory]
+    [MemberData(nameof(StoreKind.Both), MemberType = typeof(StoreKind))]
+    public async Task A_lock_is_held_by_one_holder_at_a_time(string kind)
+    {
+        await using var place = await StoreKind.CreateAsync(kind);
+        var locks = (await place.OpenStorageAsync()).Locks;
+        var inside = 0;
+        var most = 0;
+
+        await Task.WhenAll(Enumerable.Range(0, 8).Select(_ => Task.Run(async () =>
+        {
+            await using (await locks.AcquireAsync("contract"))
+            {
+                var now = Interlocked.Increment(ref inside);
+                InterlockedMax(ref most, now);
+                await Task.Delay(5);
+                Interlocked.Decrement(ref inside);
+            }
+        }))).Bounded();
+        await using (await locks.AcquireAsync("another")) await using (await locks.AcquireAsync("contract")) { }
+
+        Assert.Equal(1, most);
+    }
+
+    private static void InterlockedMax(ref int target, int value)
+    {
+        int seen;
+        while ((seen = Volatile.Read(ref target)) < value && Interlocked.CompareExchange(ref target, value, seen) != seen) { }
+    }
+}
