@@ -109,6 +109,7 @@ internal sealed class DatabaseEngine
             {
                 _logger.LogError(e, "The database loop failed on a batch of {Count} requests.", batch.Count);
                 ClearBatch();
+                _journal.Release();
             }
             batch.Clear();
         }
@@ -200,9 +201,9 @@ internal sealed class DatabaseEngine
     private void ReplaceTree(string treeJson)
     {
         var keys = new HashSet<string>(StringComparer.Ordinal);
-        using (var current = JsonDocument.Parse(_tree.RootJson, CanonicalJson.ReaderOptions))
+        using (var current = JsonDocument.Parse(_tree.RootJson, CanonicalJson.StoredReaderOptions))
             foreach (var member in current.RootElement.EnumerateObject()) keys.Add(member.Name);
-        using var stored = JsonDocument.Parse(treeJson, CanonicalJson.ReaderOptions);
+        using var stored = JsonDocument.Parse(treeJson, CanonicalJson.StoredReaderOptions);
         foreach (var member in stored.RootElement.EnumerateObject()) keys.Add(member.Name);
         foreach (var key in keys)
         {

@@ -60,7 +60,7 @@ internal sealed class PostgresDatabaseStore : IDatabaseStore
         });
         if (changes.TreeJson != null)
         {
-            using var document = System.Text.Json.JsonDocument.Parse(changes.TreeJson, CanonicalJson.ReaderOptions);
+            using var document = System.Text.Json.JsonDocument.Parse(changes.TreeJson, CanonicalJson.StoredReaderOptions);
             tree.Load(document.RootElement);
         }
         foreach (var entry in changes.Entries) tree.SetJson(entry.Path, entry.Json);
