@@ -4,7 +4,7 @@ namespace Checkers.Engine.Text;
 /// Lays text out in a box. The stages, each with its hook for scripts that need more:
 /// 1. styled code points in logical order become glyphs (control characters dropped, white space marked);
 /// 2. <see cref="Shaper"/> (contextual forms, zero-advance marks), still in logical order;
-/// 3. measuring with the glyphs' fonts (missing glyphs become "?");
+/// 3. measuring with the glyphs' fonts (missing glyphs become "?"; a matched font scales each script's size);
 /// 4. line breaking in logical order at the places <see cref="LineBreaker"/> allows, or between characters
 ///    when a word is wider than the box;
 /// 5. vertical fitting (<see cref="TextOverflow"/>), still in logical order;
@@ -234,7 +234,10 @@ public sealed class TextLayoutEngine
                     g.Flags |= TextGlyphFlags.Missing;
                     g.CodePoint = g.IsSpace ? ' ' : '?';
                 }
-                g.Advance = g.Font.Advance(g.CodePoint, size);
+                // A matched font draws each script at its own scale (its letters as tall as the reference's capitals).
+                var scale = g.Font.SizeScale(g.CodePoint);
+                if (scale != 1f) g.Style = g.Style with { Size = size * scale };
+                g.Advance = g.Font.Advance(g.CodePoint, g.Style.Size);
             }
             glyphs[i] = g;
         }

@@ -38,12 +38,7 @@ public sealed class LanguageRowFonts : Component
         FontAsset? fonts = null;
         try
         {
-            var bundles = ContentBundleManager.Instance;
-            if (bundles != null)
-            {
-                LocalizationAssetKinds.Register(bundles);
-                fonts = (bundles.LoadAsset(database.FontBundleName ?? string.Empty, setName) as FontData)?.Get(FontKeyEnum.MEDIUM);
-            }
+            fonts = LocalizationManager.LoadFontSet(database, setName)?.Get(FontKeyEnum.MEDIUM);
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or InvalidOperationException)
         {

@@ -67,6 +67,25 @@ public sealed class FontData : IDisposable
         return set;
     }
 
+    /// <summary>
+    /// Sizes and weights the fonts of this set after those of <paramref name="reference"/> (the default set, whose
+    /// Latin capitals every script's letters are matched to): each slot's regular font after the reference slot's
+    /// regular font and its bold font after the reference's bold one (the reference's <see cref="FontKeyEnum.MEDIUM"/>
+    /// slot stands in for a slot it lacks). So a label of one style looks the same size and weight in every script.
+    /// </summary>
+    public void MatchTo(FontData reference)
+    {
+        ArgumentNullException.ThrowIfNull(reference);
+        if (ReferenceEquals(reference, this)) return;
+        foreach (var (slot, asset) in Fonts)
+        {
+            var target = reference.Get(slot) ?? reference.Get(FontKeyEnum.MEDIUM);
+            if (asset == null || target?.Font == null) continue;
+            asset.Font?.MatchTo(target.Font);
+            asset.BoldFont?.MatchTo(target.BoldFont ?? target.Font);
+        }
+    }
+
     /// <summary>Frees every font of the set.</summary>
     public void Dispose()
     {

@@ -237,12 +237,25 @@ public sealed class LocalizationManager : ComponentSingleton<LocalizationManager
     private static string FontSetName(LocalizationDatabase database, LocalizationData? data) =>
         string.IsNullOrEmpty(data?.FontAssetName) ? database.DefaultFontData ?? "" : data.FontAssetName;
 
-    private static FontData? LoadFontData(LocalizationDatabase database, LocalizationData? data)
+    private static FontData? LoadFontData(LocalizationDatabase database, LocalizationData? data) =>
+        LoadFontSet(database, FontSetName(database, data));
+
+    /// <summary>
+    /// A font set of the database's font bundle, its fonts matched to the database's default set (so that every
+    /// script draws at the default set's letter height and close to its weight); null when the bundle lacks it. A
+    /// bundle that cannot be opened throws the content-bundle manager's error.
+    /// </summary>
+    public static FontData? LoadFontSet(LocalizationDatabase database, string name)
     {
-        var name = FontSetName(database, data);
+        ArgumentNullException.ThrowIfNull(database);
         var bundles = ContentBundleManager.Instance;
         if (bundles == null) return null;
         LocalizationAssetKinds.Register(bundles);
-        return bundles.LoadAsset(database.FontBundleName ?? "", name) as FontData;
+        var bundle = database.FontBundleName ?? "";
+        if (bundles.LoadAsset(bundle, name) is not FontData set) return null;
+        if (!string.IsNullOrEmpty(database.DefaultFontData) && database.DefaultFontData != name
+            && bundles.LoadAsset(bundle, database.DefaultFontData) is FontData reference)
+            set.MatchTo(reference);
+        return set;
     }
 }

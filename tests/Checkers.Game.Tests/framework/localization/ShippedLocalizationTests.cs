@@ -185,6 +185,45 @@ public sealed partial class ShippedLocalizationTests : StaticStateTest, IDisposa
         Assert.True(File.Exists(Path.Combine(ShippedData.FontsFolder, "LICENSE-DejaVu.txt")));
     }
 
+    /// <summary>The script whose letters a language's texts are written in.</summary>
+    private static TextScript ScriptOf(string text) =>
+        text.Select(c => TextScripts.Of(c)).GroupBy(s => s).OrderByDescending(g => g.Count()).First().Key;
+
+    /// <summary>The drawn height and advance of a letter in a text of a font, as the label lays it out and draws it.</summary>
+    private static (float Height, float Advance) Drawn(Font font, int letter, float size)
+    {
+        var layout = new TextLayoutEngine().Layout(RichText.Plain(char.ConvertFromUtf32(letter), new TextStyle(default, size)),
+            new TextLayoutRequest { Font = font, FontSize = size });
+        var glyph = layout.Lines[0].Glyphs[0];
+        return (font.InkHeight(glyph.CodePoint) * glyph.Style.Size / font.AtlasSize, glyph.Advance);
+    }
+
+    [Fact]
+    public void A_label_of_each_style_draws_the_letters_of_every_language_as_tall_as_the_english_capitals()
+    {
+        const float size = 60;
+        var latin = _host.Do(() => LocalizationManager.LoadFontSet(_database, _database.DefaultFontData))!;
+        foreach (var (code, data) in EnabledLanguages)
+        {
+            var setName = string.IsNullOrEmpty(data.FontAssetName) ? _database.DefaultFontData : data.FontAssetName;
+            var set = _host.Do(() => LocalizationManager.LoadFontSet(_database, setName))!;
+            var script = ScriptOf(new string(string.Concat(data.Data.Select(p => p.Value ?? "")).Where(char.IsLetter).ToArray()));
+            foreach (var slot in Enum.GetValues<FontKeyEnum>())
+                foreach (var bold in new[] { false, true })
+                {
+                    var reference = bold ? latin.Get(slot)!.BoldFont! : latin.Get(slot)!.Font!;
+                    var font = bold ? set.Get(slot)!.BoldFont! : set.Get(slot)!.Font!;
+                    var english = _host.Do(() => Drawn(reference, 'H', size)).Height;
+                    foreach (var letter in new[] { TextScripts.HeightLetters(script).First(font.HasGlyph), 'H' })
+                    {
+                        var drawn = _host.Do(() => Drawn(font, letter, size)).Height;
+                        Assert.True(MathF.Abs(drawn - english) <= 0.04f * english,
+                            $"{code} {slot}{(bold ? " bold" : "")}: U+{letter:X4} draws {drawn:0.0} tall, the English capital {english:0.0}");
+                    }
+                }
+        }
+    }
+
     [Fact]
     public void The_manager_starts_in_english_with_the_shipped_content()
     {
