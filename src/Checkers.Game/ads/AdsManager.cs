@@ -655,32 +655,38 @@ public sealed class AdsManager : Component, IInterstitialUpdateSwitch
         key => _Interstitials[key].Request(),
         () => Interstitial.State == InterstitialState.Requesting,
         () => Interstitial.State is InterstitialState.Ready or InterstitialState.Showing,
-        Interstitial.OnCascadeFailed));
+        Interstitial.OnCascadeFailed,
+        () => Interstitial.LastRequestTime = AdClock.NowTicks));
 
     private void StartRewardedWalk() => StartRoutine(CascadeWalk(_RewardedCascade,
         key => _Rewardeds[key].Request(),
         () => Rewarded.State == RewardedState.Requesting,
         () => Rewarded.State is RewardedState.Ready or RewardedState.Showing,
-        Rewarded.OnCascadeFailed));
+        Rewarded.OnCascadeFailed,
+        () => Rewarded.LastRequestTime = AdClock.NowTicks));
 
     private void StartAppOpenWalk() => StartRoutine(CascadeWalk(_AppOpenAdCascade,
         key => _AppOpenAds[key].Request(),
         () => AppOpenAdvert.State == AppOpenAdState.Requesting,
         () => AppOpenAdvert.State is AppOpenAdState.Ready or AppOpenAdState.Showing,
-        AppOpenAdvert.OnCascadeFailed));
+        AppOpenAdvert.OnCascadeFailed,
+        () => AppOpenAdvert.LastRequestTime = AdClock.NowTicks));
 
     /// <summary>
     /// A cascade walk of a full-screen format: the units in list order, each requested and waited for (checked once
     /// per frame) until it is no longer requesting; it ends at the first that loads, or past the end with the
     /// format's cascade failure. An ad already showing when the walk looks (shown in the frame it loaded) counts as
-    /// loaded, so the walk does not request the next unit, which would destroy the ad on screen.
+    /// loaded, so the walk does not request the next unit, which would destroy the ad on screen. A list without a
+    /// unit fails at once and counts as a request made now (<paramref name="markTried"/>), so the next walk waits
+    /// for the format's delay instead of starting again every frame.
     /// </summary>
-    private static IEnumerator CascadeWalk(List<string> cascade, Action<string> request, Func<bool> requesting, Func<bool> loaded, Action failed)
+    private static IEnumerator CascadeWalk(List<string> cascade, Action<string> request, Func<bool> requesting, Func<bool> loaded, Action failed, Action markTried)
     {
         for (var i = 0; ; i++)
         {
             if (i >= cascade.Count)
             {
+                if (i == 0) markTried();
                 failed();
                 yield break;
             }

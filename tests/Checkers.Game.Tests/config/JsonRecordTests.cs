@@ -1,3 +1,4 @@
+using Checkers.Engine.Json;
 using Checkers.Game.Config;
 using Checkers.Game.Tests.Framework.Runtime;
 
@@ -120,6 +121,44 @@ public sealed class JsonRecordTests : IDisposable
 
         Assert.Same(before, record.DefaultValue);
         Assert.Single(_logs.With("Failed to load JSON for BetConfig. Var: " + _name + " Value: "));
+    }
+
+    [Theory]
+    [InlineData("IntAd")]
+    [InlineData("RewardedAd")]
+    [InlineData("AppOpenAd")]
+    [InlineData("BannerAd")]
+    public void A_null_nested_object_takes_the_constructor_value_when_stored_and_keeps_the_earlier_one_when_fetched(string member)
+    {
+        var nulled = "{\"Active\":true,\"" + member + "\":null,\"_Version\":0}";
+        var built = JsonConventions.Serialize(new AdsConfig());
+
+        var stored = Named(new AdsConfigAppRecord());
+        stored.Initialize(nulled);
+        Assert.True(stored.CurrentValue.Active);
+        Assert.Equal(built, JsonConventions.Serialize(stored.CurrentValue).Replace("\"Active\":true", "\"Active\":false"));
+
+        var fetched = Named(new AdsConfigAppRecord());
+        fetched.Initialize("{\"Active\":false,\"IntAd\":{\"MinGames\":9,\"GameInterval\":4},\"RewardedAd\":{\"RewardCoins\":7},"
+            + "\"AppOpenAd\":{\"ColdStartMinSession\":5},\"BannerAd\":{\"MinGames\":6,\"MinSessions\":2},\"_Version\":0}");
+        var field = typeof(AdsConfig).GetField(member)!;
+        var earlier = JsonConventions.Serialize(field.GetValue(fetched.CurrentValue));
+        fetched.Refresh(nulled);
+        Assert.True(fetched.CurrentValue.Active);
+        Assert.Equal(earlier, JsonConventions.Serialize(field.GetValue(fetched.CurrentValue)));
+        Assert.Empty(_logs.With(_name));
+    }
+
+    [Fact]
+    public void Null_members_deeper_down_and_in_a_new_default_are_filled_too()
+    {
+        var record = Named(new CollectablesConfigAppRecord());
+        record.OverrideDefault("{\"Boards\":null,\"Stones\":{\"Costs\":null},\"_Version\":0}");
+        record.Initialize();
+
+        var built = new CollectablesConfig();
+        Assert.Equal(JsonConventions.Serialize(built), JsonConventions.Serialize(record.DefaultValue));
+        Assert.NotSame(built.Boards, record.DefaultValue.Boards);
     }
 
     [Fact]

@@ -225,7 +225,7 @@ public sealed class NavigationStore : BaseAssetStore<NavigationStore>
                     }
                     if (_ActiveScreen.State != UIScreenState.Opened) return;
                 }
-                OpenScreen(navigate.ScreenID, navigate.Payload);
+                OpenScreen(navigate.ScreenID, navigate.Payload, e);
                 break;
             case OpenAppRaterEvent:
                 if (MustPark())
@@ -233,7 +233,7 @@ public sealed class NavigationStore : BaseAssetStore<NavigationStore>
                     _DelayedRequestAction = e;
                     return;
                 }
-                OpenScreen(ScreenID.AppRater, true);
+                OpenScreen(ScreenID.AppRater, true, e);
                 break;
             case NavigateBackEvent:
                 if (_ActiveScreen != null && _ActiveScreen.State != UIScreenState.Opened) return;
@@ -260,8 +260,12 @@ public sealed class NavigationStore : BaseAssetStore<NavigationStore>
     /// <summary>Whether a screen request must wait in the slot: the active screen closes or a home navigation runs.</summary>
     private bool MustPark() => _ActiveScreen != null && (_ActiveScreen.State == UIScreenState.Closing || _NavigatingHome);
 
-    /// <summary>Opens a screen on a new top layer, making it from its template first when it is not registered.</summary>
-    private void OpenScreen(ScreenID screenID, object? payload)
+    /// <summary>
+    /// Opens a screen on a new top layer, making it from its template first when it is not registered.
+    /// <paramref name="request"/> is the event that asked for it (none for the default screen); a screen made from
+    /// its template meets that request's rules again once it has registered.
+    /// </summary>
+    private void OpenScreen(ScreenID screenID, object? payload, IFluxEvent? request = null)
     {
         if (RequireVisibility().ContainsKey(screenID)) return;
         _LogScreen?.Invoke(screenID.ToString());
@@ -271,19 +275,35 @@ public sealed class NavigationStore : BaseAssetStore<NavigationStore>
             if (_ScreensInCreation.Contains(screenID)) return;
             if (MakeScreen(screenID) == null) return;
             _ScreensInCreation.Add(screenID);
-            Helper().StartRoutine(WaitForScreen(screenID, payload));
+            Helper().StartRoutine(WaitForScreen(screenID, payload, request));
             return;
         }
         PutOnTop(screenID, payload);
     }
 
-    private IEnumerator WaitForScreen(ScreenID screenID, object? payload)
+    private IEnumerator WaitForScreen(ScreenID screenID, object? payload, IFluxEvent? request)
     {
         var wait = new RegistrationWait("screen", screenID.ToString());
         do yield return wait.Next();
         while (!RequireScreens().ContainsKey(screenID) && wait.Check());
         _ScreensInCreation.Remove(screenID);
+        if (request != null && !StillTakes(request)) yield break;
         PutOnTop(screenID, payload);
+    }
+
+    /// <summary>
+    /// The rules of a request applied again after its screen's wait, since a back or home navigation may have begun
+    /// meanwhile: while the active screen closes or a home navigation runs the request waits in the slot (unless a
+    /// later one is waiting there already), and a screen request finds the active screen no longer open and is dropped.
+    /// </summary>
+    private bool StillTakes(IFluxEvent request)
+    {
+        if (MustPark())
+        {
+            _DelayedRequestAction ??= request;
+            return false;
+        }
+        return request is not NavigateEvent || _ActiveScreen == null || _ActiveScreen.State == UIScreenState.Opened;
     }
 
     private void PutOnTop(ScreenID screenID, object? payload)

@@ -149,6 +149,33 @@ public sealed class AdSchedulerTests : AdsTestBase
         Assert.Equal(2, LoadsOf(InterstitialCode));
     }
 
+    // A walk over a list without units fails at once; the next one waits for the format's delay, counted from
+    // that failure, even when units arrive meanwhile.
+    [Theory]
+    [InlineData("interstitial", InterstitialCode)]
+    [InlineData("rewarded", RewardedCode)]
+    [InlineData("appopen", AppOpenCode)]
+    public void An_empty_cascade_list_fails_and_waits_for_the_delay(string format, string code)
+    {
+        StartAds(Cascade(interstitials: "none", rewarded: "none", appOpen: "none", interstitialDelay: 40, rewardedDelay: 40, appOpenDelay: 140));
+        Frames(3);
+        var delay = format == "appopen" ? 140 : 40;
+
+        Advance(TimeSpan.FromSeconds(5));
+        Host.Do(() => Ads.UpdateAdCascade(format switch
+        {
+            "interstitial" => Cascade(interstitials: AdUnitCatalog.InterstitialRegular),
+            "rewarded" => Cascade(rewarded: AdUnitCatalog.RewardedUnit),
+            _ => Cascade(appOpen: AdUnitCatalog.AppOpenUnit),
+        }));
+        Frames(5);
+        Assert.Equal(0, LoadsOf(code));
+
+        Advance(TimeSpan.FromSeconds(delay - 5));
+        Frames(3);
+        Assert.Equal(1, LoadsOf(code));
+    }
+
     [Theory]
     [InlineData(0L, false)]
     [InlineData(1L, true)]

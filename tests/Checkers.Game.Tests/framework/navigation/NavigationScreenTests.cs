@@ -292,6 +292,60 @@ public sealed class NavigationScreenTests : NavigationTest
         Assert.Equal(UIScreenState.Closed, rig.Screen(ScreenID.Settings).State);
     }
 
+    // A screen made from its template arrives after its 10 ms wait; a back, home or rating request in the frame
+    // after its request must not leave the stack holding a screen on a layer that is gone.
+    [Theory]
+    [InlineData("back")]
+    [InlineData("home")]
+    [InlineData("app-rater")]
+    public void A_navigation_in_the_frame_after_a_first_time_request_leaves_a_consistent_stack(string action)
+    {
+        using var rig = new NavigationRig(new[]
+        {
+            new ScreenSetup(ScreenID.Settings, Animated: true, CloseSeconds: 0.25),
+            new ScreenSetup(ScreenID.Rules),
+            new ScreenSetup(ScreenID.AppRater),
+            new ScreenSetup(ScreenID.Language),
+        });
+        rig.Navigate(ScreenID.Settings);
+        rig.Host.RunFrames(1);
+        Assert.Equal(UIScreenState.Opened, rig.Animated(ScreenID.Settings).State);
+
+        rig.Navigate(ScreenID.Rules); // made now, put on the stack after its wait, in the next frame
+        rig.Dispatch(action switch
+        {
+            "back" => new NavigateBackEvent(),
+            "home" => new NavigateMainScreenEvent(),
+            _ => (IFluxEvent)new OpenAppRaterEvent(),
+        });
+        rig.Host.RunFrames(6);
+
+        AssertTopIsOpen(rig);
+        for (var i = 0; i < 5 && rig.Store.CurrentLayer > 0; i++)
+        {
+            rig.Dispatch(new NavigateBackEvent());
+            rig.Host.RunFrames(4);
+            AssertTopIsOpen(rig);
+        }
+        var main = rig.Screen(ScreenID.Main);
+        Assert.Equal((0, UIScreenState.Opened), (rig.Store.CurrentLayer, main.State));
+        Assert.Same(main, rig.Store.ActiveScreen);
+
+        // Nothing is left parked: the next request opens its screen.
+        rig.Navigate(ScreenID.Language);
+        rig.Host.RunFrames(2);
+        Assert.Equal((ScreenID.Language, 1), (rig.Store.ActiveScreen!.ID, rig.Store.CurrentLayer));
+        AssertTopIsOpen(rig);
+    }
+
+    private static void AssertTopIsOpen(NavigationRig rig)
+    {
+        var active = rig.Store.ActiveScreen!;
+        Assert.Equal(UIScreenState.Opened, active.State);
+        Assert.Equal(rig.Store.CurrentLayer, active.Layer);
+        Assert.True(rig.Store.IsScreenVisible(active.ID));
+    }
+
     public static TheoryData<string, bool> MissingTemplateCases()
     {
         var data = new TheoryData<string, bool>();
