@@ -166,6 +166,20 @@ public sealed class BoardManager : BaseComponentObserver
         }
     }
 
+    /// <summary>
+    /// Gives the squares the colours of the board theme selected now: the board is built once and kept, and the
+    /// player may have chosen another theme since the last match.
+    /// </summary>
+    private void RecolourSquares()
+    {
+        var squares = _Squares;
+        if (squares == null) return;
+        ApplyTheme();
+        for (var col = 0; col < 8; col++)
+            for (var row = 0; row < 8; row++)
+                squares[col][row].SetColors((col + row) % 2 == 0 ? _LightColor : _DarkColor, _HintColor);
+    }
+
     private void ApplyTheme()
     {
         var theme = BoardTheme.SelectedTheme;
@@ -206,6 +220,7 @@ public sealed class BoardManager : BaseComponentObserver
         {
             case GameInitEvent:
                 BuildSquares();
+                RecolourSquares();
                 AbortAnimation();
                 _RequestingHint = false;
                 if (_BoardGrid != null)

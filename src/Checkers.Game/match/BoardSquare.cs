@@ -75,6 +75,13 @@ public sealed class BoardSquare : Component
         DrawPiece();
     }
 
+    /// <summary>Changes the square's own colour and its hint colour, leaving its state as it is.</summary>
+    public void SetColors(Color4 color, Color4 hintColor)
+    {
+        if (_SquareImg != null) _SquareImg.Color = color;
+        if (_HintImg != null) _HintImg.Color = hintColor;
+    }
+
     public void SetPiece(EBoardPiece piece)
     {
         _Clickable = false;

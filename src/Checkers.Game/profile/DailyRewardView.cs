@@ -11,9 +11,10 @@ namespace Checkers.Game.Profile;
 /// <summary>
 /// The timed gift button: a configured number of hours after the last collection (<c>Kiro.LastDailyCollected</c>,
 /// so the wait survives restarts) it becomes available; until then it shows the time left, counting once a second
-/// while it is shown. A tap on the available gift records the collection, advances the gift achievement and opens
-/// the coin-reward screen with the gift's coins; a second tap before the next wait has passed does nothing. The
-/// animator has the flag "Unlocked" and the triggers "Claimed" and "Claimed_Off". Main thread only.
+/// while it is shown. A tap on the available gift opens the coin-reward screen with the gift's coins; that screen
+/// records the collection (and advances the gift achievement) when it adds the coins. From the tap until then the
+/// gift counts as just collected, so a second tap does nothing. The animator has the flag "Unlocked" and the
+/// triggers "Claimed" and "Claimed_Off". Main thread only.
 /// </summary>
 public sealed class DailyRewardView : Component
 {
@@ -37,6 +38,8 @@ public sealed class DailyRewardView : Component
     private bool _CanCollect;
     private long _WaitTicks = TimeSpan.FromHours(24).Ticks;
     private Routine? _CountdownCR;
+    private bool _Claimed;
+    private long _ClaimedFrom;
 
     /// <summary>Whether a tap collects the gift now.</summary>
     public bool CanCollect => _CanCollect;
@@ -66,9 +69,8 @@ public sealed class DailyRewardView : Component
     {
         if (!_CanCollect) return;
         _CanCollect = false;
-        Kiro.RegisterDailyCollection();
-        Player.ProcessAchievement(AchievementType.COLECTED10GIFTS, 1);
-        Player.Save();
+        _Claimed = true;
+        _ClaimedFrom = Kiro.LastDailyCollected;
         _Animator?.SetTrigger(ClaimedTrigger);
         _Animator?.SetBool(UnlockedParameter, false);
         Dispatcher.Dispatch(new NavigateEvent(ScreenID.CoinReward,
@@ -100,7 +102,9 @@ public sealed class DailyRewardView : Component
     {
         while (true)
         {
-            var elapsed = Host.Clock.Now.Ticks - Kiro.LastDailyCollected;
+            // A claimed gift whose coins are not added yet waits as if collected now.
+            if (_Claimed && Kiro.LastDailyCollected != _ClaimedFrom) _Claimed = false;
+            var elapsed = _Claimed ? 0 : Host.Clock.Now.Ticks - Kiro.LastDailyCollected;
             if (elapsed < _WaitTicks)
             {
                 ShowWaiting(TimeSpan.FromTicks(_WaitTicks - elapsed));

@@ -114,10 +114,22 @@ public sealed class UICoinRewardScreen : UIAnimatedScreen
                 Amount = coins,
                 Delay = CoinAnimationDelayMs,
                 SourceAnchor = CoinSource != null ? CoinSource.Transform.ScreenBounds : default,
-                OnAnimationComplete = () => Player.AddCoins(coins, false),
+                OnAnimationComplete = info.Source == RewardSourceType.Gift ? () => PayGift(coins) : () => Player.AddCoins(coins, false),
             });
         }
         StartRoutine(CloseLater(info));
+    }
+
+    /// <summary>
+    /// The timed gift is taken only here, once its coins are added: the gift achievement and the coins go into one
+    /// save of the profile, then the collection time is recorded. A game closed before this point keeps the gift
+    /// for the next run instead of losing it.
+    /// </summary>
+    private static void PayGift(int coins)
+    {
+        Player.ProcessAchievement(AchievementType.COLECTED10GIFTS, 1);
+        Player.AddCoins(coins, false);
+        Kiro.RegisterDailyCollection();
     }
 
     private IEnumerator AutoCollect()

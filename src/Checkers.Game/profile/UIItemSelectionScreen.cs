@@ -36,6 +36,9 @@ public sealed class UIItemSelectionScreen : UIAnimatedScreen
     private int _BuyingIndex = -1;
     private ItemSelectionParams? _Params;
 
+    /// <summary>Items bought since this opening: owned, although the payload's list of owned items predates them.</summary>
+    private readonly HashSet<int> _Bought = new();
+
     public override ScreenID ID => ScreenID.ItemSelectionScreen;
 
     public int CurrentSelection => _CurrentSelection;
@@ -69,6 +72,7 @@ public sealed class UIItemSelectionScreen : UIAnimatedScreen
         if (payload is ItemSelectionParams selection)
         {
             _Params = selection;
+            _Bought.Clear();
             _TitleLabel.SetLocalizedText(selection.NameKey, FontKeyEnum.HEAVY, true);
             _CurrentSelection = selection.CurrentSelectionIndex;
             _SelectionGrid?.Initialize(selection.Data, _CurrentSelection, Validate);
@@ -91,7 +95,7 @@ public sealed class UIItemSelectionScreen : UIAnimatedScreen
             _SelectionGrid?.OnEndSelect(index);
             return;
         }
-        if (item.Index == 0 || (selection?.UnlockedItems.Contains(index) ?? false))
+        if (item.Index == 0 || _Bought.Contains(index) || (selection?.UnlockedItems.Contains(index) ?? false))
         {
             _CurrentSelection = index;
             _SelectionGrid?.OnEndSelect(index);
@@ -142,7 +146,9 @@ public sealed class UIItemSelectionScreen : UIAnimatedScreen
                 OnAnimationComplete = () => Dispatcher.Dispatch(new OnUserDataChanged()),
             });
         }
+        _Bought.Add(index);
         _CurrentSelection = index;
+        _SelectionGrid?.MarkOwned(index);
         _SelectionGrid?.OnEndSelect(index);
         _Params?.OnSelectionChanged?.Invoke(index, item, true);
     }

@@ -98,6 +98,15 @@ public sealed class SelectionScrollerAdapter : Component
         _CurrentSelectedItem?.ToggleSelected(true);
     }
 
+    /// <summary>The item at <paramref name="index"/> is owned now: its tile drops its price tag for good.</summary>
+    public void MarkOwned(int index)
+    {
+        var tiles = _ItemList;
+        if (tiles == null) return;
+        foreach (var tile in tiles)
+            if (tile.Index == index) tile.SetPrice(0);
+    }
+
     /// <summary>A tile was tapped: another tile than the selected one becomes pending and goes to the owner.</summary>
     public void OnBeginSelect(int index, SelectionScrollerItemRenderer tile)
     {

@@ -75,6 +75,14 @@ public sealed class SelectionScrollerItemRenderer : PoolingObject, IPointerDownH
         _PriceContainer?.SetActive(!selected && _Price > 0);
     }
 
+    /// <summary>Changes the price the tile shows (0: owned, no tag), keeping its selected look.</summary>
+    public void SetPrice(int price)
+    {
+        _Price = price;
+        if (_PriceLabel != null) _PriceLabel.Text = price.ToString(CultureInfo.InvariantCulture);
+        _PriceContainer?.SetActive(!_IsSelected && price > 0);
+    }
+
     /// <summary>The press itself does nothing; it makes the tile the press's target.</summary>
     public void OnPointerDown(PointerEventData data)
     {

@@ -61,6 +61,26 @@ public sealed class BoardViewTests : ViewTestBase
         });
     }
 
+    [Fact]
+    public void Each_match_draws_the_board_theme_selected_when_it_starts()
+    {
+        var first = new BoardTheme { LightColor = new ThemeColor(1, 1, 1), DarkColor = new ThemeColor(0, 0, 0), HintColor = new ThemeColor(0, 0, 1) };
+        var second = new BoardTheme { LightColor = new ThemeColor(1, 0, 0), DarkColor = new ThemeColor(0, 1, 0), HintColor = new ThemeColor(1, 1, 0) };
+        Host.Do(() => BoardTheme.SetTheme(first));
+        OpenGame(Params(EAdvType.Local, rules: 3));
+        Assert.Equal(first.LightColor.ToColor4(), Host.Do(() => Board.Square(0, 0)._SquareImg!.Color));
+
+        Host.Do(() => BoardTheme.SetTheme(second)); // chosen in the profile between two matches
+        Host.Do(() => Store.Initialize(Params(EAdvType.Local, rules: 3)));
+
+        Host.Do(() =>
+        {
+            Assert.Equal(second.LightColor.ToColor4(), Board.Square(0, 0)._SquareImg!.Color);
+            Assert.Equal(second.DarkColor.ToColor4(), Board.Square(1, 0)._SquareImg!.Color);
+            Assert.Equal(second.HintColor.ToColor4(), Board.Square(3, 4)._HintImg!.Color);
+        });
+    }
+
     [Theory]
     [InlineData(0, -1f)]
     [InlineData(3, 1f)]

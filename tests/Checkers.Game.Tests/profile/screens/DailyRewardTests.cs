@@ -67,24 +67,51 @@ public sealed class DailyRewardTests : ProfileScreenTestBase
     {
         var start = Player.Coins;
         var view = PlaceGift(24, TimeSpan.FromHours(25));
+        var before = Kiro.LastDailyCollected;
         Assert.True(view.CanCollect);
 
         Host.Tap(Host.FindWidget(GiftPath));
         Host.Do(view.OnClick);
 
         Assert.Equal(1, GiftScreens);
-        Assert.Equal(Clock.Now.Ticks, Kiro.LastDailyCollected);
-        Assert.Equal(1, Player.Achievements[AchievementType.COLECTED10GIFTS].CurrentValue);
-        Assert.Equal(1, Saved().Achievements![AchievementType.COLECTED10GIFTS].CurrentValue);
-
         RunUntilOpen<UICoinRewardScreen>(ScreenID.CoinReward);
+        Run(DailyRewardView.ClaimedSeconds + 1); // the countdown has started again: the claimed gift waits
+        Assert.False(view.CanCollect);
+        Assert.False(Shown("Available"));
+
         Host.Tap(Host.FindWidget("<" + ProfileTemplates.CoinReward + ">/Root/Frame/Card/Claim"));
+        Run(1); // the coins still fly: nothing of the gift is recorded yet
+        Assert.Equal(before, Kiro.LastDailyCollected);
+        Assert.Equal(start, Saved().Coins);
+
         Clock.Advance(TimeSpan.FromSeconds(1));
-        Run(3);
+        Run(2);
+        var collected = Kiro.LastDailyCollected;
+        Assert.Equal(Clock.Now.Ticks, collected);
         Assert.Equal(start + 50, Player.Coins);
+        var saved = Saved();
+        Assert.Equal((start + 50, 1), (saved.Coins, saved.Achievements![AchievementType.COLECTED10GIFTS].CurrentValue));
         Assert.Equal(ScreenID.Main, Active?.ID);
         Assert.False(view.CanCollect);
+        Clock.Advance(TimeSpan.FromSeconds(1));
+        Run(1.1);
         Assert.Equal("23:59:59", Timer);
         Assert.Equal(1, GiftScreens);
+    }
+
+    [Fact]
+    public void A_gift_whose_coins_never_arrived_is_still_there_at_the_next_start()
+    {
+        var start = Player.Coins;
+        var view = PlaceGift(24, TimeSpan.FromHours(25));
+        var before = Kiro.LastDailyCollected;
+        Host.Do(view.OnClick);
+        RunUntilOpen<UICoinRewardScreen>(ScreenID.CoinReward);
+        Host.Tap(Host.FindWidget("<" + ProfileTemplates.CoinReward + ">/Root/Frame/Card/Claim"));
+        Run(0.5); // the game is closed while the coins fly
+
+        Assert.Equal(before, Kiro.LastDailyCollected);
+        Assert.Equal(start, Saved().Coins);
+        Assert.False(Saved().Achievements?.ContainsKey(AchievementType.COLECTED10GIFTS) ?? false);
     }
 }

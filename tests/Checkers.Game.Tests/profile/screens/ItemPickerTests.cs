@@ -73,6 +73,26 @@ public sealed class ItemPickerTests : ProfileScreenTestBase
     }
 
     [Fact]
+    public void A_bought_item_stays_owned_in_the_open_picker_when_another_is_chosen()
+    {
+        SetCoins(500);
+        var picker = OpenPicker("Root/Themes/Board");
+        TapTile(3);
+        TapBuy();
+        Run(3);
+
+        TapTile(0);
+        Assert.Equal(0, picker.CurrentSelection);
+        Assert.False(Host.Do(() => picker._SelectionGrid!.Items[3].IsPriceShown));
+        Assert.True(Host.Do(() => picker._SelectionGrid!.Items[4].IsPriceShown));
+
+        TapTile(3); // owned now: chosen at once, nothing asked or paid
+        Assert.False(picker.IsBuyPanelOpen);
+        Assert.Equal((3, 3, 300), (picker.CurrentSelection, Player.BoardTheme, Player.Coins));
+        Assert.False(Host.Do(() => picker._SelectionGrid!.Items[3].IsPriceShown));
+    }
+
+    [Fact]
     public void Two_fast_purchases_pay_for_each_item_so_the_second_waits_for_enough_coins()
     {
         SetCoins(300);
