@@ -49,7 +49,7 @@ public sealed class MainMenuGiftTests : MenuTestBase
     [Fact]
     public void A_tap_on_the_ready_gift_opens_the_coin_reward_with_the_gifts_coins_under_the_coin_counter()
     {
-        Kiro.LastDailyCollected = Clock.Now.Ticks - TimeSpan.FromHours(25).Ticks;
+        var before = Kiro.LastDailyCollected = Clock.Now.Ticks - TimeSpan.FromHours(25).Ticks;
         OpenMenu();
         Host.RunFrames(2);
         Assert.True(Host.Do(() => Host.FindWidget("<" + MenuAsset + ">/" + Gift + "/Available").ActiveInHierarchy));
@@ -59,7 +59,7 @@ public sealed class MainMenuGiftTests : MenuTestBase
 
         var reward = Assert.Single(DispatchedOf<NavigateEvent>(), e => e.ScreenID == ScreenID.CoinReward);
         Assert.Equal(new CoinRewardInfo { Coins = 40, Source = RewardSourceType.Gift, AutoCollect = false }, reward.Payload);
-        Assert.Equal(Clock.Now.Ticks, Kiro.LastDailyCollected);
+        Assert.Equal(before, Kiro.LastDailyCollected); // recorded only once the coins are added
         // The coins fly into the counter: it shows over the coin reward.
         Host.RunUntil(() => Host.Do(() => Nav.IsPanelActive(PanelID.Coins)), 100, "the coin panel opens over the coin reward");
     }
