@@ -42,11 +42,30 @@ public sealed class BackendDatabase
     {
         ArgumentNullException.ThrowIfNull(onValue);
         if (!DatabasePath.TryParse(path, out _)) throw new ArgumentException("Not a database path: \"" + path + "\".", nameof(path));
-        var watcher = new WatchSink(_engine, onValue, Interlocked.Increment(ref _nextWatch));
+        var watcher = new WatchSink(_engine, onValue, null, Interlocked.Increment(ref _nextWatch));
         if (!_engine.Submit(watcher, new DatabaseRequest(0, DatabaseRequest.Listen, path, Sub: watcher.Sub)))
             throw new InvalidOperationException("The database is closed.");
         return watcher;
     }
+
+    /// <summary>
+    /// Calls <paramref name="onChildren"/> with every child of the node (complete: true), then after each change
+    /// with the one child it concerned (complete: false; empty JSON when the child has gone), or with every child
+    /// again when the node itself was replaced. Costs what the changed child costs, however large the node.
+    /// On the database loop, until the returned handle is disposed.
+    /// </summary>
+    public IDisposable WatchChildren(string path, Action<IReadOnlyList<ChildValue>, bool> onChildren)
+    {
+        ArgumentNullException.ThrowIfNull(onChildren);
+        if (!DatabasePath.TryParse(path, out _)) throw new ArgumentException("Not a database path: \"" + path + "\".", nameof(path));
+        var watcher = new WatchSink(_engine, null, onChildren, Interlocked.Increment(ref _nextWatch));
+        if (!_engine.Submit(watcher, new DatabaseRequest(0, DatabaseRequest.ListenChildren, path, Sub: watcher.Sub)))
+            throw new InvalidOperationException("The database is closed.");
+        return watcher;
+    }
+
+    /// <summary>Completes once everything asked before it has been applied and every watch told of it.</summary>
+    public Task SyncAsync() => SendAsync(new DatabaseRequest(0, DatabaseRequest.Sync, null));
 
     private async Task<AckReply> SendAsync(DatabaseRequest request)
     {
@@ -74,13 +93,15 @@ public sealed class BackendDatabase
     private sealed class WatchSink : IDatabaseClientSink, IDisposable
     {
         private readonly DatabaseEngine _engine;
-        private readonly Action<string> _onValue;
+        private readonly Action<string>? _onValue;
+        private readonly Action<IReadOnlyList<ChildValue>, bool>? _onChildren;
         private volatile bool _disposed;
 
-        public WatchSink(DatabaseEngine engine, Action<string> onValue, int sub)
+        public WatchSink(DatabaseEngine engine, Action<string>? onValue, Action<IReadOnlyList<ChildValue>, bool>? onChildren, int sub)
         {
             _engine = engine;
             _onValue = onValue;
+            _onChildren = onChildren;
             Sub = sub;
         }
 
@@ -90,7 +111,19 @@ public sealed class BackendDatabase
 
         public void Send(DatabaseReply reply)
         {
-            if (!_disposed && reply is ValueReply value) _onValue(value.Json);
+            if (_disposed) return;
+            switch (reply)
+            {
+                case ValueReply value:
+                    _onValue?.Invoke(value.Json);
+                    break;
+                case ChildReply child:
+                    _onChildren?.Invoke(new[] { child.Child }, false);
+                    break;
+                case ChildrenReply all:
+                    _onChildren?.Invoke(all.Children, true);
+                    break;
+            }
         }
 
         public void Dispose()

@@ -311,6 +311,19 @@ internal sealed class DatabaseEngine
                 Queue(sink, new ValueReply(sub.Id, sub.Pending));
                 Queue(sink, new AckReply(request.Id, true));
                 return;
+            case DatabaseRequest.ListenChildren when sink.Uid == null:
+                if (!TryPath(sink, request, out var parentPath)) return;
+                var previous = _subscriptions.Find(sink, request.Sub);
+                if (previous != null) _subscriptions.Remove(previous);
+                var watcher = new Subscription(sink, request.Sub, parentPath, children: true);
+                _subscriptions.Add(watcher);
+                _added.Add(watcher);
+                Queue(sink, new ChildrenReply(watcher.Id, _tree.GetChildren(parentPath)));
+                Queue(sink, new AckReply(request.Id, true));
+                return;
+            case DatabaseRequest.Sync when sink.Uid == null:
+                Queue(sink, new AckReply(request.Id, true));
+                return;
             case DatabaseRequest.Unlisten:
                 var old = _subscriptions.Find(sink, request.Sub);
                 if (old != null) _subscriptions.Remove(old);
@@ -407,6 +420,15 @@ internal sealed class DatabaseEngine
         _subscriptions.CollectAffected(changed, _affected);
         foreach (var sub in _affected)
         {
+            if (sub.Children)
+            {
+                // Below the node: only the child the change lies in; at or above it: every child afresh.
+                if (changed.Depth > sub.Path.Depth && sub.Path.Contains(changed))
+                    Queue(sub.Sink, new ChildReply(sub.Id, new ChildValue(changed[sub.Path.Depth], _tree.GetJson(sub.Path.Child(changed[sub.Path.Depth])))));
+                else
+                    Queue(sub.Sink, new ChildrenReply(sub.Id, _tree.GetChildren(sub.Path)));
+                continue;
+            }
             var json = _tree.GetJson(sub.Path);
             if (string.Equals(json, sub.Pending, StringComparison.Ordinal)) continue;
             sub.Pending = json;

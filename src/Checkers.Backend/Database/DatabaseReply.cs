@@ -14,3 +14,9 @@ internal sealed record AckReply(int Id, bool Ok, string? Error = null, string? M
 
 /// <summary>The current value of listener <see cref="Sub"/>'s node (empty when absent).</summary>
 internal sealed record ValueReply(int Sub, string Json) : DatabaseReply;
+
+/// <summary>One child of children-listener <see cref="Sub"/>'s node changed (empty JSON: it has gone).</summary>
+internal sealed record ChildReply(int Sub, ChildValue Child) : DatabaseReply;
+
+/// <summary>Every child of children-listener <see cref="Sub"/>'s node as it stands; any other child it knew has gone.</summary>
+internal sealed record ChildrenReply(int Sub, IReadOnlyList<ChildValue> Children) : DatabaseReply;

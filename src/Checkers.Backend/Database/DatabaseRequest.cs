@@ -14,4 +14,10 @@ internal sealed record DatabaseRequest(int Id, string Op, string? Path, string? 
     public const string Get = "get";
     public const string Listen = "listen";
     public const string Unlisten = "unlisten";
+
+    /// <summary>Server-side only: a listener told of each changed child rather than of the whole node.</summary>
+    public const string ListenChildren = "listenChildren";
+
+    /// <summary>Server-side only: answered once everything submitted before it has been applied and delivered.</summary>
+    public const string Sync = "sync";
 }

@@ -16,6 +16,10 @@ internal sealed class DatabaseTree : IDatabaseView
 
     public string GetJson(DatabasePath path) => Find(path)?.Json ?? string.Empty;
 
+    /// <summary>The key and canonical text of each child of the node, in key order; none when it is absent or a leaf.</summary>
+    public IReadOnlyList<ChildValue> GetChildren(DatabasePath path)
+        => Find(path)?.ChildNodes.Select(child => new ChildValue(child.Key, child.Value.Json)).ToList() ?? (IReadOnlyList<ChildValue>)Array.Empty<ChildValue>();
+
     public string? GetText(DatabasePath path)
     {
         var json = GetJson(path);

@@ -6,12 +6,16 @@ namespace Checkers.Backend.Database;
 /// </summary>
 internal sealed class Subscription
 {
-    public Subscription(IDatabaseClientSink sink, int id, DatabasePath path)
+    public Subscription(IDatabaseClientSink sink, int id, DatabasePath path, bool children = false)
     {
         Sink = sink;
         Id = id;
         Path = path;
+        Children = children;
     }
+
+    /// <summary>True for a listener told of each changed child (<see cref="ChildReply"/>) rather than of the whole node.</summary>
+    public bool Children { get; }
 
     public IDatabaseClientSink Sink { get; }
 

@@ -45,6 +45,10 @@ internal sealed class TreeNode
     /// <summary>A leaf holding a JSON string.</summary>
     public static TreeNode FromText(string text) => new() { _leaf = CanonicalJson.Quote(text) };
 
+    /// <summary>The children of an object node in key order; none for a leaf.</summary>
+    public IEnumerable<KeyValuePair<string, TreeNode>> ChildNodes
+        => (IEnumerable<KeyValuePair<string, TreeNode>>?)_children ?? Array.Empty<KeyValuePair<string, TreeNode>>();
+
     /// <summary>The child under <paramref name="key"/>, or null.</summary>
     public TreeNode? GetChild(string key)
         => _children != null && _children.TryGetValue(key, out var child) ? child : null;

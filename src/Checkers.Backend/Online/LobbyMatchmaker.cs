@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Text.Json;
 using Checkers.Backend.Database;
 using Checkers.Backend.Storage;
@@ -6,10 +7,12 @@ using Microsoft.Extensions.Logging;
 namespace Checkers.Backend.Online;
 
 /// <summary>
-/// The pairing server: watches the lobby and, for two fresh waiting entries of different users with the same
-/// mode and protocol version, writes the match entry first and then its id, as a text, into the "MatchID" of
-/// both lobby entries that still exist. Passes run one at a time off the database loop, and one at a time
-/// across every backend process of a shared store (a cluster lock), so a player is paired once. Any thread.
+/// The pairing server: watches the lobby entry by entry (a change costs what the changed entry costs, however
+/// large the lobby; changes other processes store arrive the same way) and, for two fresh waiting entries of
+/// different users with the same mode and protocol version, writes the match entry first and then its id, as a
+/// text, into the "MatchID" of both lobby entries that still exist. Passes run one at a time off the database
+/// loop, and one at a time across every backend process of a shared store (a cluster lock), so a player is
+/// paired once. Any thread.
 /// </summary>
 public sealed class LobbyMatchmaker : IAsyncDisposable
 {
@@ -22,7 +25,10 @@ public sealed class LobbyMatchmaker : IAsyncDisposable
     private readonly IClusterLocks _locks;
     private readonly LobbyPairing _pairing = new();
     private readonly SemaphoreSlim _pass = new(1, 1);
+    private readonly ConcurrentQueue<(IReadOnlyList<ChildValue> Entries, bool Complete, DateTimeOffset At)> _changes = new();
+    private readonly object _watchGate = new();
     private IDisposable? _watch;
+    private bool _scheduling;
     private ITimer? _timer;
     private int _pending;
 
@@ -44,7 +50,9 @@ public sealed class LobbyMatchmaker : IAsyncDisposable
     /// <summary>Starts watching the lobby and cleaning up old matches every minute.</summary>
     public void Start()
     {
-        _watch = _database.Watch(_roots.Lobby, _ => Schedule());
+        lock (_watchGate) _scheduling = true;
+        EnsureWatching();
+        Schedule();
         _timer = _time.CreateTimer(_ => _ = RunGuardedAsync(() => _matches.CleanUpAsync()), null, TimeSpan.FromMinutes(1), TimeSpan.FromMinutes(1));
     }
 
@@ -56,8 +64,14 @@ public sealed class LobbyMatchmaker : IAsyncDisposable
         {
             Interlocked.Exchange(ref _pending, 0);
             await using var pairingLock = await _locks.AcquireAsync(PairingLockName).ConfigureAwait(false);
+            EnsureWatching();
+            await _database.SyncAsync().ConfigureAwait(false);
+            while (_changes.TryDequeue(out var change))
+            {
+                if (change.Complete) _pairing.ObserveAll(change.Entries, change.At);
+                else foreach (var entry in change.Entries) _pairing.ObserveEntry(entry.Key, entry.Json, change.At);
+            }
             var now = _time.GetUtcNow();
-            _pairing.Observe(await _database.GetJsonAsync(_roots.Lobby).ConfigureAwait(false), now);
             var made = new List<string>();
             foreach (var pair in _pairing.Pairs(now, _lobbyTimeout()))
             {
@@ -80,10 +94,30 @@ public sealed class LobbyMatchmaker : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
-        _watch?.Dispose();
-        _watch = null;
+        lock (_watchGate)
+        {
+            _scheduling = false;
+            _watch?.Dispose();
+            _watch = null;
+        }
         if (_timer != null) await _timer.DisposeAsync().ConfigureAwait(false);
         _timer = null;
+    }
+
+    private void EnsureWatching()
+    {
+        lock (_watchGate)
+        {
+            _watch ??= _database.WatchChildren(_roots.Lobby, OnLobbyChanged);
+        }
+    }
+
+    private void OnLobbyChanged(IReadOnlyList<ChildValue> entries, bool complete)
+    {
+        _changes.Enqueue((entries, complete, _time.GetUtcNow()));
+        bool scheduling;
+        lock (_watchGate) scheduling = _scheduling;
+        if (scheduling) Schedule();
     }
 
     private void Schedule()
