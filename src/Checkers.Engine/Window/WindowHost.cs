@@ -23,6 +23,7 @@ public sealed class WindowHost : Host
     private bool _windowOpen;
     private int _targetFrameRate;
     private int _appliedFrameRate = -1;
+    private WindowInputSource? _input;
 
     public WindowHost(WindowOptions options, IDeviceClock? clock = null) : base(clock)
     {
@@ -69,7 +70,7 @@ public sealed class WindowHost : Host
         _canvas = Raylib.LoadRenderTexture((int)ReferenceSize.X, (int)ReferenceSize.Y);
         Raylib.SetTextureFilter(_canvas.Texture, TextureFilter.Bilinear);
         Renderer = new RaylibRenderer(ReferenceSize);
-        InputSource = new WindowInputSource(this);
+        InputSource = _input = new WindowInputSource(this);
 
         Start(firstScene);
         var watch = Stopwatch.StartNew();
@@ -155,6 +156,7 @@ public sealed class WindowHost : Host
     {
         if (!_windowOpen) return;
         _windowOpen = false;
+        _input?.Dispose();
         Raylib.UnloadRenderTexture(_canvas);
         Raylib.CloseWindow();
     }
