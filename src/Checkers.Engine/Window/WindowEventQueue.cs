@@ -44,13 +44,11 @@ internal sealed class WindowEventQueue : IInputSource
     /// <summary>The latest pointer position reported, in window coordinates.</summary>
     public Vector2 Cursor { get; private set; }
 
-    /// <summary>The pointer moved; while the primary button is held this is a drag step (steps between two other events merge into one).</summary>
+    /// <summary>The pointer moved; while the primary button is held each report is a drag step, so a drag out and back inside one frame still counts.</summary>
     public void CursorMoved(Vector2 window)
     {
         Cursor = window;
-        if (!_primaryDown) return;
-        if (_pointer.Count > 0 && _pointer[^1].Kind == PointerEventKind.Move) _pointer[^1] = new PointerEvent(PointerEventKind.Move, window);
-        else _pointer.Add(new PointerEvent(PointerEventKind.Move, window));
+        if (_primaryDown) _pointer.Add(new PointerEvent(PointerEventKind.Move, window));
     }
 
     /// <summary>A mouse button went down or up at the current pointer position; only the primary button taps.</summary>
