@@ -24,6 +24,9 @@ internal sealed class GameProcess : IDisposable
         _process = process;
     }
 
+    /// <summary>The game's process id (its window carries it).</summary>
+    public int Id => _process.Id;
+
     public static string AppPath => Path.Combine(AppContext.BaseDirectory, "Checkers.App.dll");
 
     /// <summary>Everything the game wrote so far, for failure messages.</summary>
