@@ -11,7 +11,8 @@ namespace Checkers.Engine.Window;
 
 /// <summary>
 /// Runs the engine in a native window through Raylib: a resizable portrait window onto which the
-/// 1080×1920 canvas is scaled and letterboxed. Escape is the back key and never closes the window; minimising
+/// 1080×1920 canvas is scaled and letterboxed. Clicks and keys are heard event by event, so one quicker than a frame
+/// still counts (<see cref="WindowInputSource"/>). Escape is the back key and never closes the window; minimising
 /// pauses the app and restoring resumes it. Sound goes to Raylib's audio device when one opens, else nowhere (one
 /// log line says so). The clipboard is the desktop's, through Raylib, reached from any thread. The thread that calls
 /// <see cref="Run"/> is the main thread.
