@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 
 namespace Checkers.EndToEnd.Tests;
 
@@ -23,21 +24,20 @@ internal sealed class VirtualDisplay : IDisposable
         var existing = Environment.GetEnvironmentVariable("DISPLAY");
         if (!string.IsNullOrEmpty(existing)) return new VirtualDisplay(existing, null);
         var xvfb = FindOnPath("Xvfb") ?? throw new InvalidOperationException("Xvfb is not installed (apt-get install xvfb).");
-        for (var number = 90 + Environment.ProcessId % 50; number < 400; number += 7)
+        // Xvfb picks a free display itself and writes its number once it takes connections, so two tests opening
+        // displays at the same time never end up sharing (and one closing) the same server.
+        var start = new ProcessStartInfo(xvfb) { RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
+        var server = Process.Start(start)!;
+        server.BeginErrorReadLine();
+        var number = server.StandardOutput.ReadLineAsync();
+        if (number.Wait(TimeSpan.FromSeconds(30)) && int.TryParse(number.Result, NumberStyles.None, CultureInfo.InvariantCulture, out var display))
         {
-            if (File.Exists($"/tmp/.X{number}-lock")) continue;
-            var start = new ProcessStartInfo(xvfb) { RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { ":" + number, "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
-            var server = Process.Start(start)!;
-            server.BeginErrorReadLine();
-            server.BeginOutputReadLine();
-            var socket = $"/tmp/.X11-unix/X{number}";
-            var waited = Stopwatch.StartNew();
-            while (waited.Elapsed < TimeSpan.FromSeconds(15) && !server.HasExited && !File.Exists(socket)) Thread.Sleep(50);
-            if (!server.HasExited && File.Exists(socket)) return new VirtualDisplay(":" + number, server);
-            if (!server.HasExited) server.Kill();
-            server.Dispose();
+            _ = server.StandardOutput.ReadToEndAsync();
+            return new VirtualDisplay(":" + display.ToString(CultureInfo.InvariantCulture), server);
         }
+        if (!server.HasExited) server.Kill();
+        server.Dispose();
         throw new InvalidOperationException("Could not start Xvfb.");
     }
 
