@@ -91,7 +91,7 @@ internal sealed class GameWiring : IDisposable
         BaseCloudFunction.Http = _http;
         BaseCloudFunction.BaseAddress = Below("functions");
 
-        RoomSharing.ShortLinks = new BackendShortLinkService(_http, ServicesAddress);
+        RoomSharing.ShortLinks = new BackendShortLinkService(_http, ServicesAddress, () => auth.GetIdTokenAsync(false));
         RoomSharing.ShareSheet = new ClipboardShareSheet(host.Clipboard);
         SocialLoginManager.Sdk = new TestSocialNetworkSdk(new SocialLoginDialog(host));
         GameStore.ScoreLog = new GameServicesScoreLog();

@@ -147,7 +147,7 @@ public sealed class BackendServer : IAsyncDisposable
         var time = _options.Time;
         var rules = _options.Rules?.Invoke(_options.RootNames) ?? new CheckersDatabaseRules(_options.RootNames);
         var auth = new AuthService(_folder, time, _options.IdTokenLifetime, _options.PasswordIterations);
-        var links = new ShortLinkStore(_folder, time);
+        var links = new ShortLinkStore(_storage.Documents, time);
         var adminToken = ReadAdminToken(_storage.Documents);
         var engineLogger = _loggers.CreateLogger<DatabaseEngine>();
         _engine = DatabaseEngine.Start(_storage.OpenDatabase(engineLogger), rules, time, engineLogger, _options.Limits);

@@ -1,6 +1,6 @@
 namespace Checkers.Backend.Links;
 
-/// <summary>A short link as kept in the links file: its code (the unguessable path), the long link and the app's package parameters.</summary>
+/// <summary>A short link as stored: its code (the unguessable path), the long link, the app's package parameters and its maker.</summary>
 public sealed class ShortLink
 {
     public string Code { get; set; } = string.Empty;
@@ -10,6 +10,9 @@ public sealed class ShortLink
     public string AndroidPackageName { get; set; } = string.Empty;
 
     public string IosBundleId { get; set; } = string.Empty;
+
+    /// <summary>The user who made it (empty for links of earlier backends).</summary>
+    public string Owner { get; set; } = string.Empty;
 
     public DateTimeOffset Created { get; set; }
 }

@@ -5,7 +5,7 @@ namespace Checkers.Game.Online;
 
 /// <summary>
 /// Short links made by the services backend: POST "{services}/links" with the long link, the domain prefix and the
-/// package names as JSON, answered by {"shortLink": …}. Any thread; never throws.
+/// package names as JSON and the signed-in user's identity token, answered by {"shortLink": …}. Any thread; never throws.
 /// </summary>
 public sealed class BackendShortLinkService : IShortLinkService
 {
@@ -13,9 +13,12 @@ public sealed class BackendShortLinkService : IShortLinkService
 
     private readonly HttpClient _Http;
     private readonly Uri _Address;
+    private readonly Func<Task<string>>? _IdentityToken;
 
-    public BackendShortLinkService(HttpClient http, Uri services)
+    /// <param name="identityToken">Gives the signed-in user's identity token (the backend makes links only for signed-in users).</param>
+    public BackendShortLinkService(HttpClient http, Uri services, Func<Task<string>>? identityToken = null)
     {
+        _IdentityToken = identityToken;
         _Http = http ?? throw new ArgumentNullException(nameof(http));
         ArgumentNullException.ThrowIfNull(services);
         var root = services.AbsoluteUri.EndsWith('/') ? services : new Uri(services.AbsoluteUri + "/");
@@ -33,7 +36,10 @@ public sealed class BackendShortLinkService : IShortLinkService
         };
         try
         {
-            using var response = await _Http.PostAsJsonAsync(_Address, body).ConfigureAwait(false);
+            using var request = new HttpRequestMessage(HttpMethod.Post, _Address) { Content = JsonContent.Create(body) };
+            if (_IdentityToken != null)
+                request.Headers.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", await _IdentityToken().ConfigureAwait(false));
+            using var response = await _Http.SendAsync(request).ConfigureAwait(false);
             var text = await response.Content.ReadAsStringAsync().ConfigureAwait(false);
             if (!response.IsSuccessStatusCode) return ShortLinkResult.Failed("HTTP " + (int)response.StatusCode + " " + text);
             using var document = JsonDocument.Parse(text);
@@ -48,7 +54,7 @@ public sealed class BackendShortLinkService : IShortLinkService
         {
             return ShortLinkResult.Cancelled();
         }
-        catch (Exception e) when (e is HttpRequestException or JsonException or InvalidOperationException)
+        catch (Exception e) when (e is HttpRequestException or JsonException or InvalidOperationException or Checkers.Platform.Cloud.AuthException)
         {
             return ShortLinkResult.Failed(e.Message);
         }

@@ -64,14 +64,14 @@ public sealed class EndpointTests : IClassFixture<BackendFixture>
     [Fact]
     public async Task A_short_link_has_an_unguessable_path_on_this_server_and_gives_back_the_long_link()
     {
-        var first = await CreateAsync("{\"longLink\":\"https://play.example.org/room=AB12C\",\"androidPackageName\":\"org.example.checkers\",\"iosBundleId\":\"org.example.checkers\"}");
-        var second = await CreateAsync("{\"longLink\":\"https://play.example.org/room=AB12C\"}");
+        var first = await CreateAsync("{\"longLink\":\"https://play.checkers.invalid/room=AC34D\",\"androidPackageName\":\"org.example.checkers\",\"iosBundleId\":\"org.example.checkers\"}");
+        var second = await CreateAsync("{\"longLink\":\"https://play.checkers.invalid/room=AC34D\"}");
 
         var prefix = new Uri(_backend.Address, "/l/").ToString();
         Assert.StartsWith(prefix, first);
         Assert.True(first[prefix.Length..].Length >= 22);
         Assert.NotEqual(first, second);
-        Assert.Equal("https://play.example.org/room=AB12C", await _backend.Http.GetStringAsync(new Uri(first).PathAndQuery).Bounded());
+        Assert.Equal("https://play.checkers.invalid/room=AC34D", await _backend.Http.GetStringAsync(new Uri(first).PathAndQuery).Bounded());
         using var unknown = await _backend.Http.GetAsync("/l/AAAAAAAAAAAAAAAAAAAAAA").Bounded();
         Assert.Equal(HttpStatusCode.NotFound, unknown.StatusCode);
     }
@@ -79,21 +79,26 @@ public sealed class EndpointTests : IClassFixture<BackendFixture>
     [Fact]
     public async Task A_short_link_takes_the_given_domain_prefix()
     {
-        var link = await CreateAsync("{\"longLink\":\"https://play.example.org/room=AB12C\",\"domainPrefix\":\"https://go.example.org/c/\"}");
+        var link = await CreateAsync("{\"longLink\":\"https://play.checkers.invalid/room=AC34D\",\"domainPrefix\":\"https://go.example.org/c/\"}");
 
         Assert.StartsWith("https://go.example.org/c/", link);
-        Assert.Equal("https://play.example.org/room=AB12C", await _backend.Http.GetStringAsync("/l/" + link["https://go.example.org/c/".Length..]).Bounded());
+        Assert.Equal("https://play.checkers.invalid/room=AC34D", await _backend.Http.GetStringAsync("/l/" + link["https://go.example.org/c/".Length..]).Bounded());
     }
 
     [Theory]
     [InlineData("{\"longLink\":\"ftp://example.org/x\"}")]
     [InlineData("{\"longLink\":\"/relative\"}")]
-    [InlineData("{\"longLink\":\"https://example.org/\",\"domainPrefix\":\"javascript:alert(1)\"}")]
+    [InlineData("{\"longLink\":\"https://play.checkers.invalid/room=AC34D\",\"domainPrefix\":\"javascript:alert(1)\"}")]
+    [InlineData("{\"longLink\":\"https://example.org/\"}")]
+    [InlineData("{\"longLink\":\"https://play.checkers.invalid.example.org/room=AC34D\"}")]
+    [InlineData("{\"longLink\":\"https://play.checkers.invalid/room=AC34D&then=https://example.org\"}")]
+    [InlineData("{\"longLink\":\"https://play.checkers.invalid/room=ac34d\"}")]
+    [InlineData("{\"longLink\":\"https://play.checkers.invalid/other=AC34D\"}")]
     [InlineData("{}")]
     [InlineData("not json")]
     public async Task A_bad_short_link_request_is_refused(string body)
     {
-        using var response = await _backend.Http.PostAsync("/links", new StringContent(body, Encoding.UTF8, "application/json")).Bounded();
+        using var response = await _backend.PostLinkAsync(await _backend.SignUpAsync(), body);
 
         Assert.Equal(HttpStatusCode.BadRequest, response.StatusCode);
     }
@@ -166,7 +171,7 @@ public sealed class EndpointTests : IClassFixture<BackendFixture>
 
     private async Task<string> CreateAsync(string body)
     {
-        using var response = await _backend.Http.PostAsync("/links", new StringContent(body, Encoding.UTF8, "application/json")).Bounded();
+        using var response = await _backend.PostLinkAsync(await _backend.SignUpAsync(), body);
         response.EnsureSuccessStatusCode();
         return JsonDocument.Parse(await response.Content.ReadAsStringAsync()).RootElement.GetProperty("shortLink").GetString()!;
     }

@@ -21,7 +21,7 @@ public sealed class PersistenceTests
             using var database = first.OpenDatabase(auth);
             await database.Root.Child("Lobby/" + uid).SetJsonAsync("{\"MatchID\":\"0\",\"Mode\":2}").Bounded();
             await database.Root.Child("Lobby/" + uid + "/Ping").SetTextAsync("7").Bounded();
-            shortLink = await CreateShortLinkAsync(first, "https://example.org/room=ABCDE");
+            shortLink = await first.CreateShortLinkAsync(auth, "ACDEF");
         }
 
         await using var second = await TestBackend.StartAsync(folder.Path);
@@ -29,7 +29,7 @@ public sealed class PersistenceTests
         Assert.Equal((uid, "Keeper"), (again.Uid, again.DisplayName));
         Assert.Equal(HttpStatusCode.OK, await UserStatusAsync(second, idToken));
         Assert.Equal("{\"MatchID\":\"0\",\"Mode\":2,\"Ping\":\"7\"}", await second.Context.Database.GetJsonAsync("Lobby/" + uid).Bounded());
-        Assert.Equal("https://example.org/room=ABCDE", await second.Http.GetStringAsync(new Uri(shortLink).PathAndQuery).Bounded());
+        Assert.Equal("https://play.checkers.invalid/room=ACDEF", await second.Http.GetStringAsync(new Uri(shortLink).PathAndQuery).Bounded());
     }
 
     [Fact]
@@ -106,14 +106,15 @@ public sealed class PersistenceTests
         using var folder = new TempFolder();
         await using (var backend = await TestBackend.StartAsync(folder.Path))
         {
-            await backend.SignUpAsync();
-            await CreateShortLinkAsync(backend, "https://example.org/room=QWERT");
+            await backend.CreateShortLinkAsync(await backend.SignUpAsync(), "KWERT");
         }
 
         Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(folder.Path));
-        var files = Directory.GetFiles(folder.Path);
+        var files = Directory.GetFiles(folder.Path, "*", SearchOption.AllDirectories);
         Assert.Contains(files, f => f.EndsWith("accounts.json", StringComparison.Ordinal));
-        Assert.Contains(files, f => f.EndsWith("links.json", StringComparison.Ordinal));
+        Assert.Contains(files, f => f.Contains("/links/", StringComparison.Ordinal));
+        foreach (var sub in Directory.GetDirectories(folder.Path, "*", SearchOption.AllDirectories))
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(sub));
         foreach (var file in files) Assert.True(File.GetUnixFileMode(file) == (UnixFileMode.UserRead | UnixFileMode.UserWrite), file + " is " + File.GetUnixFileMode(file));
     }
 
@@ -123,14 +124,6 @@ public sealed class PersistenceTests
         Assert.Equal("/data/home/checkers-backend", Backend.State.StateFolder.DefaultPath(name => name == "XDG_DATA_HOME" ? "/data/home" : "/home/u"));
         Assert.Equal("/home/u/.local/share/checkers-backend", Backend.State.StateFolder.DefaultPath(name => name == "XDG_DATA_HOME" ? "relative" : "/home/u"));
         Assert.Equal("/home/u/.local/share/checkers-backend", Backend.State.StateFolder.DefaultPath(name => name == "HOME" ? "/home/u" : null));
-    }
-
-    private static async Task<string> CreateShortLinkAsync(TestBackend backend, string longLink)
-    {
-        using var response = await backend.Http.PostAsync("/links", new StringContent("{\"longLink\":\"" + longLink + "\"}")).Bounded();
-        response.EnsureSuccessStatusCode();
-        using var body = System.Text.Json.JsonDocument.Parse(await response.Content.ReadAsStringAsync());
-        return body.RootElement.GetProperty("shortLink").GetString()!;
     }
 
     private static async Task<HttpStatusCode> UserStatusAsync(TestBackend backend, string idToken)

@@ -64,6 +64,23 @@ internal sealed class TestBackend : IAsyncDisposable
     /// <summary>A bare database socket signed in as the user of <paramref name="auth"/>, for frames no honest client sends.</summary>
     public async Task<RawSocket> OpenRawAsync(AuthClient auth) => await RawSocket.ConnectAsync(Address, await auth.GetIdTokenAsync(false).Bounded());
 
+    /// <summary>POST /links with <paramref name="body"/>, as the user of <paramref name="auth"/> (null: nobody signed in).</summary>
+    public async Task<HttpResponseMessage> PostLinkAsync(AuthClient? auth, string body)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Post, "/links") { Content = new StringContent(body, System.Text.Encoding.UTF8, "application/json") };
+        if (auth != null) request.Headers.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", await auth.GetIdTokenAsync(false).Bounded());
+        return await Http.SendAsync(request).Bounded();
+    }
+
+    /// <summary>A short link of the game's invite form for <paramref name="room"/>, made by <paramref name="auth"/>.</summary>
+    public async Task<string> CreateShortLinkAsync(AuthClient auth, string room)
+    {
+        using var response = await PostLinkAsync(auth, "{\"longLink\":\"https://play.checkers.invalid/room=" + room + "\"}");
+        response.EnsureSuccessStatusCode();
+        using var body = System.Text.Json.JsonDocument.Parse(await response.Content.ReadAsStringAsync());
+        return body.RootElement.GetProperty("shortLink").GetString()!;
+    }
+
     public AuthClient NewAuthClient(TimeProvider? time = null) => new(Http, Address, time);
 
     /// <summary>A database client of the signed-in user of <paramref name="auth"/>.</summary>

@@ -10,7 +10,7 @@ public sealed class RoomShortLinkTests
     private readonly ScriptedHandler _http = new();
 
     private Task<ShortLinkResult> Make()
-        => new BackendShortLinkService(_http.Client(), new Uri("http://127.0.0.1:5080"))
+        => new BackendShortLinkService(_http.Client(), new Uri("http://127.0.0.1:5080"), () => Task.FromResult("id-token-1"))
             .CreateShortLink("https://play.checkers.invalid/room=K7MXT", "http://127.0.0.1:5080/l/", "org.checkers.draughts");
 
     [Fact]
@@ -24,6 +24,7 @@ public sealed class RoomShortLinkTests
         Assert.Equal("http://127.0.0.1:5080/l/Ab3dE9xY", made.ShortLink);
         var request = _http.Requests.Single();
         Assert.Equal("http://127.0.0.1:5080/links", request.Uri.AbsoluteUri);
+        Assert.Equal("Bearer id-token-1", request.Headers["Authorization"]);
         using var body = JsonDocument.Parse(request.Body!);
         Assert.Equal("https://play.checkers.invalid/room=K7MXT", body.RootElement.GetProperty("longLink").GetString());
         Assert.Equal("http://127.0.0.1:5080/l", body.RootElement.GetProperty("domainPrefix").GetString());
