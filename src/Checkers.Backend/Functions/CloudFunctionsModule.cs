@@ -40,8 +40,8 @@ public sealed class CloudFunctionsModule : IBackendModule
 
     public void MapRoutes(IEndpointRouteBuilder routes, BackendContext context)
     {
-        var profiles = new ProfileStore(context.StateFolder, context.Time);
-        var reports = new ProblemReportStore(context.StateFolder, context.Time);
+        var profiles = new ProfileStore(context.Storage.Documents, context.Time);
+        var reports = new ProblemReportStore(context.Storage.Documents, context.Time);
         var logger = context.Loggers.CreateLogger<CloudFunctionsModule>();
         var configPath = context.StateFolder.FilePath(RemoteConfigModule.FileName);
         int StartingCoins() => ReadStartingCoins(RemoteConfigModule.Read(configPath, logger));

@@ -2,12 +2,14 @@ using System.Globalization;
 using System.Text.Json;
 using Checkers.Backend.Auth;
 using Checkers.Backend.State;
+using Checkers.Backend.Storage;
 
 namespace Checkers.Backend.Functions;
 
 /// <summary>
-/// Problem reports, one file each in the "problem-reports" folder of the state folder, named by arrival time
-/// so that a listing reads oldest first. A report is written atomically before it is acknowledged. Any thread.
+/// Problem reports, one document each under "problem-reports/" (files of that folder of the state folder, or
+/// rows of a shared store), named by arrival time so that a listing reads oldest first. A report is stored
+/// before it is acknowledged. Any thread.
 /// </summary>
 public sealed class ProblemReportStore
 {
@@ -15,21 +17,24 @@ public sealed class ProblemReportStore
 
     private static readonly JsonSerializerOptions FileJson = new() { WriteIndented = true };
 
-    private readonly string _folder;
+    private readonly IStateDocuments _documents;
     private readonly TimeProvider _time;
 
     public ProblemReportStore(StateFolder folder, TimeProvider time)
+        : this(new FolderDocuments(folder ?? throw new ArgumentNullException(nameof(folder))), time)
     {
-        ArgumentNullException.ThrowIfNull(folder);
-        _time = time ?? throw new ArgumentNullException(nameof(time));
-        _folder = folder.FilePath(FolderName);
-        if (OperatingSystem.IsWindows()) Directory.CreateDirectory(_folder);
-        else Directory.CreateDirectory(_folder, StateFolder.PrivateFolderMode);
     }
 
-    public string FolderPath => _folder;
+    internal ProblemReportStore(IStateDocuments documents, TimeProvider time)
+    {
+        _documents = documents ?? throw new ArgumentNullException(nameof(documents));
+        _time = time ?? throw new ArgumentNullException(nameof(time));
+    }
 
-    /// <summary>Stores a report of <paramref name="uid"/>; answers the file written.</summary>
+    /// <summary>The documents of every stored report, oldest first.</summary>
+    public IReadOnlyList<string> List() => _documents.List(FolderName + "/");
+
+    /// <summary>Stores a report of <paramref name="uid"/>; answers where it was stored.</summary>
     public string Add(string uid, ReportLog log)
     {
         ArgumentNullException.ThrowIfNull(log);
@@ -45,15 +50,15 @@ public sealed class ProblemReportStore
             Log = log.Log ?? string.Empty,
         };
         var name = now.UtcDateTime.ToString("yyyyMMdd'T'HHmmssfffffff", CultureInfo.InvariantCulture) + "-" + SecretTokens.New(6) + ".json";
-        var path = Path.Join(_folder, name);
+        var document = FolderName + "/" + name;
         try
         {
-            AtomicFile.WriteAllBytes(path, JsonSerializer.SerializeToUtf8Bytes(report, FileJson));
+            _documents.Change(document, _ => JsonSerializer.SerializeToUtf8Bytes(report, FileJson));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new FunctionFailure(FunctionFailure.StorageFailed, 500, "The report could not be stored.", e);
         }
-        return path;
+        return _documents.Describe(document);
     }
 }

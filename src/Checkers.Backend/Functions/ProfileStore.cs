@@ -1,12 +1,14 @@
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Checkers.Backend.State;
+using Checkers.Backend.Storage;
 
 namespace Checkers.Backend.Functions;
 
 /// <summary>
-/// The profile copies, one file per account ("profiles/&lt;uid&gt;.json" in the state folder). Every change is
-/// made on a copy of the record, written atomically, and only then takes the record's place, so what a
+/// The profile copies, one document per account ("profiles/&lt;uid&gt;.json": a file of the state folder or a
+/// row of a shared store). Every change is made on a copy of the record while the document is locked (in
+/// every backend process of a shared store), stored, and only then takes the record's place, so what a
 /// caller is told has been stored has been stored; a change that cannot be written changes nothing and is
 /// refused with <see cref="FunctionFailure.StorageFailed"/>. A file that cannot be read is never overwritten:
 /// calls on that account are refused with <see cref="FunctionFailure.Unreadable"/>. Any thread.
@@ -18,21 +20,23 @@ public sealed partial class ProfileStore
     private static readonly JsonSerializerOptions FileJson = new() { WriteIndented = true };
 
     private readonly object _gate = new();
-    private readonly string _folder;
+    private readonly IStateDocuments _documents;
     private readonly TimeProvider _time;
-    private readonly Dictionary<string, ProfileCopy> _copies = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (long Version, ProfileCopy Copy)> _copies = new(StringComparer.Ordinal);
 
     public ProfileStore(StateFolder folder, TimeProvider time)
+        : this(new FolderDocuments(folder ?? throw new ArgumentNullException(nameof(folder))), time)
     {
-        ArgumentNullException.ThrowIfNull(folder);
-        _time = time ?? throw new ArgumentNullException(nameof(time));
-        _folder = folder.FilePath(FolderName);
-        if (OperatingSystem.IsWindows()) Directory.CreateDirectory(_folder);
-        else Directory.CreateDirectory(_folder, StateFolder.PrivateFolderMode);
     }
 
-    /// <summary>The file of an account's copy.</summary>
-    public string PathOf(string uid) => Path.Join(_folder, CheckUid(uid) + ".json");
+    internal ProfileStore(IStateDocuments documents, TimeProvider time)
+    {
+        _documents = documents ?? throw new ArgumentNullException(nameof(documents));
+        _time = time ?? throw new ArgumentNullException(nameof(time));
+    }
+
+    /// <summary>The document of an account's copy.</summary>
+    public static string DocumentName(string uid) => FolderName + "/" + CheckUid(uid) + ".json";
 
     /// <summary>The account's copy, or null when it has none.</summary>
     public ProfileCopy? Find(string uid)
@@ -47,9 +51,7 @@ public sealed partial class ProfileStore
         {
             var existing = Load(uid);
             if (existing != null) return existing.Clone();
-            var created = NewCopy(uid, startingCoins);
-            Store(created);
-            return created.Clone();
+            return Change(uid, current => current ?? NewCopy(uid, startingCoins)).Clone();
         }
     }
 
@@ -59,11 +61,13 @@ public sealed partial class ProfileStore
         ArgumentNullException.ThrowIfNull(change);
         lock (_gate)
         {
-            var changed = (Load(uid) ?? NewCopy(uid, startingCoins)).Clone();
-            change(changed);
-            changed.Updated = _time.GetUtcNow();
-            Store(changed);
-            return changed.Clone();
+            return Change(uid, current =>
+            {
+                var changed = (current ?? NewCopy(uid, startingCoins)).Clone();
+                change(changed);
+                changed.Updated = _time.GetUtcNow();
+                return changed;
+            }).Clone();
         }
     }
 
@@ -78,34 +82,48 @@ public sealed partial class ProfileStore
         lock (_gate)
         {
             if (string.Equals(CheckUid(oldUid), CheckUid(newUid), StringComparison.Ordinal)) return MigrationOutcome.SameAccount;
-            var old = Load(oldUid);
-            if (old == null) return MigrationOutcome.NothingToMigrate;
-            var target = Load(newUid);
-            var now = _time.GetUtcNow();
-            if (target != null && target.MigratedFrom.Contains(oldUid))
+            if (Load(oldUid) == null) return MigrationOutcome.NothingToMigrate;
+            var outcome = MigrationOutcome.NothingToMigrate;
+            // The new copy's document is held while the old one is read and marked, so a migration runs once.
+            Change(newUid, target =>
             {
-                if (old.MigratedTo.Length == 0) MarkMigrated(old, newUid, now);
-                return MigrationOutcome.AlreadyMigrated;
-            }
-            if (old.MigratedTo.Length > 0) return MigrationOutcome.AlreadyMigrated;
-
-            var carried = (target ?? NewCopy(newUid, startingCoins)).Clone();
-            ProfileMerge.CarryOver(carried, old, targetIsNew: target == null || !target.Reported);
-            carried.MigratedFrom.Add(oldUid);
-            carried.Reported = true;
-            carried.Updated = now;
-            Store(carried);
-            MarkMigrated(old, newUid, now);
-            return MigrationOutcome.Migrated;
+                var old = Load(oldUid);
+                if (old == null) return null;
+                var now = _time.GetUtcNow();
+                if (target != null && target.MigratedFrom.Contains(oldUid))
+                {
+                    if (old.MigratedTo.Length == 0) MarkMigrated(oldUid, newUid, now);
+                    outcome = MigrationOutcome.AlreadyMigrated;
+                    return null;
+                }
+                if (old.MigratedTo.Length > 0)
+                {
+                    outcome = MigrationOutcome.AlreadyMigrated;
+                    return null;
+                }
+                var carried = (target ?? NewCopy(newUid, startingCoins)).Clone();
+                ProfileMerge.CarryOver(carried, old, targetIsNew: target == null || !target.Reported);
+                carried.MigratedFrom.Add(oldUid);
+                carried.Reported = true;
+                carried.Updated = now;
+                outcome = MigrationOutcome.Migrated;
+                return carried;
+            });
+            if (outcome == MigrationOutcome.Migrated) MarkMigrated(oldUid, newUid, _time.GetUtcNow());
+            return outcome;
         }
     }
 
-    private void MarkMigrated(ProfileCopy old, string newUid, DateTimeOffset now)
+    private void MarkMigrated(string oldUid, string newUid, DateTimeOffset now)
     {
-        var marked = old.Clone();
-        marked.MigratedTo = newUid;
-        marked.Updated = now;
-        Store(marked);
+        Change(oldUid, old =>
+        {
+            if (old == null || old.MigratedTo.Length > 0) return null;
+            var marked = old.Clone();
+            marked.MigratedTo = newUid;
+            marked.Updated = now;
+            return marked;
+        });
     }
 
     private ProfileCopy NewCopy(string uid, int startingCoins)
@@ -114,37 +132,75 @@ public sealed partial class ProfileStore
         return new ProfileCopy { Uid = uid, Coins = Math.Max(0, startingCoins), Created = now, Updated = now };
     }
 
+    /// <summary>The stored copy of an account (kept while its document's version stays the same), or null.</summary>
     private ProfileCopy? Load(string uid)
     {
-        if (_copies.TryGetValue(uid, out var cached)) return cached;
-        var path = PathOf(uid);
-        if (!File.Exists(path)) return null;
-        ProfileCopy? copy;
+        var name = DocumentName(uid);
         try
         {
-            copy = JsonSerializer.Deserialize<ProfileCopy>(File.ReadAllBytes(path), FileJson);
+            var version = _documents.Version(name);
+            if (version == 0) return null;
+            if (_copies.TryGetValue(uid, out var cached) && cached.Version == version) return cached.Copy;
+            var stored = _documents.Read(name);
+            return Remember(uid, stored);
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new FunctionFailure(FunctionFailure.Unreadable, 500, "The stored profile of this account cannot be read.", e);
         }
-        if (copy == null || !string.Equals(copy.Uid, uid, StringComparison.Ordinal))
-            throw new FunctionFailure(FunctionFailure.Unreadable, 500, "The stored profile of this account cannot be read.");
-        _copies[uid] = copy;
-        return copy;
     }
 
-    private void Store(ProfileCopy copy)
+    /// <summary>
+    /// Locks the account's document, gives <paramref name="change"/> the stored copy (null when none) and stores
+    /// what it answers (null: nothing); answers the copy stored then.
+    /// </summary>
+    private ProfileCopy Change(string uid, Func<ProfileCopy?, ProfileCopy?> change)
     {
+        var name = DocumentName(uid);
+        ProfileCopy? kept = null;
         try
         {
-            AtomicFile.WriteAllBytes(PathOf(copy.Uid), JsonSerializer.SerializeToUtf8Bytes(copy, FileJson));
+            var stored = _documents.Change(name, current =>
+            {
+                var changed = change(Parse(uid, current.Bytes));
+                if (changed == null) return null;
+                kept = changed;
+                return JsonSerializer.SerializeToUtf8Bytes(changed, FileJson);
+            });
+            if (kept == null) return Remember(uid, stored) ?? NewCopy(uid, 0);
+            _copies[uid] = (stored.Version, kept);
+            return kept;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new FunctionFailure(FunctionFailure.StorageFailed, 500, "The change could not be stored.", e);
         }
-        _copies[copy.Uid] = copy;
+    }
+
+    private ProfileCopy? Remember(string uid, StateDocument stored)
+    {
+        var copy = Parse(uid, stored.Bytes);
+        if (copy == null) _copies.Remove(uid);
+        else _copies[uid] = (stored.Version, copy);
+        return copy;
+    }
+
+    /// <summary>A stored copy read; a copy that cannot be read is never overwritten: it refuses every call on the account.</summary>
+    private static ProfileCopy? Parse(string uid, byte[]? bytes)
+    {
+        if (bytes == null) return null;
+        ProfileCopy? copy;
+        try
+        {
+            copy = JsonSerializer.Deserialize<ProfileCopy>(bytes, FileJson);
+        }
+        catch (JsonException e)
+        {
+            throw new FunctionFailure(FunctionFailure.Unreadable, 500, "The stored profile of this account cannot be read.", e);
+        }
+        if (copy == null || !string.Equals(copy.Uid, uid, StringComparison.Ordinal))
+            throw new FunctionFailure(FunctionFailure.Unreadable, 500, "The stored profile of this account cannot be read.");
+        return copy;
     }
 
     private static string CheckUid(string uid)

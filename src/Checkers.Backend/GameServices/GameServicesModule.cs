@@ -40,8 +40,8 @@ public sealed class GameServicesModule : IBackendModule
 
     public void MapRoutes(IEndpointRouteBuilder routes, BackendContext context)
     {
-        var store = new GameServicesStore(context.StateFolder, context.Time);
-        var boards = new LeaderboardStore(context.StateFolder, context.Time);
+        var store = new GameServicesStore(context.Storage.Documents, context.Time);
+        var boards = new LeaderboardStore(context.Storage.Documents, context.Time);
         var logger = context.Loggers.CreateLogger<GameServicesModule>();
 
         routes.MapPost(BasePath + "/auth/registerdevice", (HttpRequest request) => Handle(request, logger, async () =>

@@ -3,6 +3,7 @@ using System.Security.Cryptography;
 using System.Text.Json;
 using Checkers.Backend.Auth;
 using Checkers.Backend.State;
+using Checkers.Backend.Storage;
 
 namespace Checkers.Backend.GameServices;
 
@@ -28,25 +29,33 @@ public sealed class GameServicesStore
     private static readonly JsonSerializerOptions FileJson = new() { WriteIndented = true };
 
     private readonly object _gate = new();
-    private readonly string _path;
     private readonly TimeProvider _time;
-    private GameServicesState _state = new();
+    private readonly SharedDocument<GameServicesState> _document;
 
     /// <summary>Loads the state of a folder; throws <see cref="InvalidDataException"/> when its file is unreadable.</summary>
     public GameServicesStore(StateFolder folder, TimeProvider time)
+        : this(new FolderDocuments(folder ?? throw new ArgumentNullException(nameof(folder))), time)
     {
-        ArgumentNullException.ThrowIfNull(folder);
+    }
+
+    /// <summary>The state kept in a store's documents; throws <see cref="InvalidDataException"/> when it is unreadable.</summary>
+    internal GameServicesStore(IStateDocuments documents, TimeProvider time)
+    {
+        ArgumentNullException.ThrowIfNull(documents);
         _time = time ?? throw new ArgumentNullException(nameof(time));
-        _path = folder.FilePath(FileName);
-        if (!File.Exists(_path)) return;
-        try
+        _document = new SharedDocument<GameServicesState>(documents, FileName, bytes =>
         {
-            _state = JsonSerializer.Deserialize<GameServicesState>(File.ReadAllBytes(_path), FileJson) ?? new GameServicesState();
-        }
-        catch (JsonException e)
-        {
-            throw new InvalidDataException("The game-services file cannot be read: " + _path, e);
-        }
+            if (bytes == null) return new GameServicesState();
+            try
+            {
+                return JsonSerializer.Deserialize<GameServicesState>(bytes, FileJson) ?? new GameServicesState();
+            }
+            catch (JsonException e)
+            {
+                throw new InvalidDataException("The game-services file cannot be read: " + documents.Describe(FileName), e);
+            }
+        }, state => JsonSerializer.SerializeToUtf8Bytes(state, FileJson));
+        lock (_gate) _ = _document.Current;
     }
 
     /// <summary>Registers a device of an app and answers its installation key.</summary>
@@ -135,11 +144,12 @@ public sealed class GameServicesStore
     {
         lock (_gate)
         {
-            var installation = Owner(_state, _state.SessionTokens, sessionToken, "session");
+            var state = Read();
+            var installation = Owner(state, state.SessionTokens, sessionToken, "session");
             var digest = string.IsNullOrEmpty(userToken) ? null : SecretTokens.Digest(userToken);
-            if (digest == null || !_state.UserTokens.TryGetValue(digest, out var token) || !token.IsValidAt(_time.GetUtcNow()))
+            if (digest == null || !state.UserTokens.TryGetValue(digest, out var token) || !token.IsValidAt(_time.GetUtcNow()))
                 throw GameServicesFailure.Token("The user token is not valid.");
-            if (token.OwnerId != installation.UserId || !_state.Users.TryGetValue(token.OwnerId, out var user))
+            if (token.OwnerId != installation.UserId || !state.Users.TryGetValue(token.OwnerId, out var user))
                 throw GameServicesFailure.Token("The user token belongs to another installation.");
             return Copy(user);
         }
@@ -148,7 +158,7 @@ public sealed class GameServicesStore
     /// <summary>A user by id, or null.</summary>
     public GameServicesUser? FindUser(string userId)
     {
-        lock (_gate) return _state.Users.TryGetValue(userId, out var user) ? Copy(user) : null;
+        lock (_gate) return Read().Users.TryGetValue(userId, out var user) ? Copy(user) : null;
     }
 
     private LoginGrant Grant(GameServicesState state, GameServicesUser user)
@@ -176,22 +186,35 @@ public sealed class GameServicesStore
     {
         lock (_gate)
         {
-            var copy = JsonSerializer.Deserialize<GameServicesState>(JsonSerializer.SerializeToUtf8Bytes(_state, FileJson), FileJson)!;
-            var result = change(copy);
-            var now = _time.GetUtcNow();
-            RemoveWhere(copy.SessionTokens, t => !t.IsValidAt(now));
-            RemoveWhere(copy.UserTokens, t => !t.IsValidAt(now));
-            RemoveWhere(copy.RefreshTokens, t => !t.IsValidAt(now));
             try
             {
-                AtomicFile.WriteAllBytes(_path, JsonSerializer.SerializeToUtf8Bytes(copy, FileJson));
+                return _document.Change(state =>
+                {
+                    var result = change(state);
+                    var now = _time.GetUtcNow();
+                    RemoveWhere(state.SessionTokens, t => !t.IsValidAt(now));
+                    RemoveWhere(state.UserTokens, t => !t.IsValidAt(now));
+                    RemoveWhere(state.RefreshTokens, t => !t.IsValidAt(now));
+                    return result;
+                });
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 throw new GameServicesFailure(GameServicesFailure.StorageFailed, 500, "The change could not be stored.", e);
             }
-            _state = copy;
-            return result;
+        }
+    }
+
+    /// <summary>The current state (callers hold the gate and change nothing).</summary>
+    private GameServicesState Read()
+    {
+        try
+        {
+            return _document.Current;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            throw new GameServicesFailure(GameServicesFailure.StorageFailed, 500, "The stored state cannot be read.", e);
         }
     }
 

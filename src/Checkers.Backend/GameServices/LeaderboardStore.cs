@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Checkers.Backend.State;
+using Checkers.Backend.Storage;
 
 namespace Checkers.Backend.GameServices;
 
@@ -20,25 +21,33 @@ public sealed class LeaderboardStore
     private static readonly JsonSerializerOptions FileJson = new() { WriteIndented = true };
 
     private readonly object _gate = new();
-    private readonly string _path;
     private readonly TimeProvider _time;
-    private LeaderboardState _state = new();
+    private readonly SharedDocument<LeaderboardState> _document;
 
     /// <summary>Loads the boards of a folder; throws <see cref="InvalidDataException"/> when the file is unreadable.</summary>
     public LeaderboardStore(StateFolder folder, TimeProvider time)
+        : this(new FolderDocuments(folder ?? throw new ArgumentNullException(nameof(folder))), time)
     {
-        ArgumentNullException.ThrowIfNull(folder);
+    }
+
+    /// <summary>The boards kept in a store's documents; throws <see cref="InvalidDataException"/> when they are unreadable.</summary>
+    internal LeaderboardStore(IStateDocuments documents, TimeProvider time)
+    {
+        ArgumentNullException.ThrowIfNull(documents);
         _time = time ?? throw new ArgumentNullException(nameof(time));
-        _path = folder.FilePath(FileName);
-        if (!File.Exists(_path)) return;
-        try
+        _document = new SharedDocument<LeaderboardState>(documents, FileName, bytes =>
         {
-            _state = JsonSerializer.Deserialize<LeaderboardState>(File.ReadAllBytes(_path), FileJson) ?? new LeaderboardState();
-        }
-        catch (JsonException e)
-        {
-            throw new InvalidDataException("The leaderboards file cannot be read: " + _path, e);
-        }
+            if (bytes == null) return new LeaderboardState();
+            try
+            {
+                return JsonSerializer.Deserialize<LeaderboardState>(bytes, FileJson) ?? new LeaderboardState();
+            }
+            catch (JsonException e)
+            {
+                throw new InvalidDataException("The leaderboards file cannot be read: " + documents.Describe(FileName), e);
+            }
+        }, state => JsonSerializer.SerializeToUtf8Bytes(state, FileJson));
+        lock (_gate) _ = _document.Current;
     }
 
     /// <summary>The key of the board of a span at a time.</summary>
@@ -53,48 +62,52 @@ public sealed class LeaderboardStore
         if (country.Length > MaxCountryLength) country = country[..MaxCountryLength];
         lock (_gate)
         {
-            var now = _time.GetUtcNow();
-            var copy = JsonSerializer.Deserialize<LeaderboardState>(JsonSerializer.SerializeToUtf8Bytes(_state, FileJson), FileJson)!;
-            var changed = false;
-            foreach (var span in new[] { LeaderboardSpan.Daily, LeaderboardSpan.Monthly })
-            {
-                var key = BoardKey(span, now);
-                if (!copy.Boards.TryGetValue(key, out var board)) copy.Boards[key] = board = new Dictionary<string, LeaderboardEntry>(StringComparer.Ordinal);
-                if (!board.TryGetValue(userId, out var entry))
-                {
-                    if (!victory) continue;
-                    board[userId] = entry = new LeaderboardEntry();
-                }
-                if (victory)
-                {
-                    if (entry.Score < int.MaxValue) entry.Score++;
-                    entry.Reached = now;
-                    changed = true;
-                }
-                if (country.Length > 0 && entry.Country != country)
-                {
-                    entry.Country = country;
-                    changed = true;
-                }
-            }
-            if (!changed) return;
-            var keep = new HashSet<string>(StringComparer.Ordinal)
-            {
-                BoardKey(LeaderboardSpan.Daily, now), BoardKey(LeaderboardSpan.Daily, now.AddDays(-1)),
-                BoardKey(LeaderboardSpan.Monthly, now), BoardKey(LeaderboardSpan.Monthly, now.AddMonths(-1)),
-            };
-            foreach (var old in copy.Boards.Keys.Where(k => !keep.Contains(k)).ToList()) copy.Boards.Remove(old);
-            foreach (var empty in copy.Boards.Where(b => b.Value.Count == 0).Select(b => b.Key).ToList()) copy.Boards.Remove(empty);
             try
             {
-                AtomicFile.WriteAllBytes(_path, JsonSerializer.SerializeToUtf8Bytes(copy, FileJson));
+                _document.Change(copy => ApplyRecord(copy, userId, victory, country), changed => changed);
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
             {
                 throw new GameServicesFailure(GameServicesFailure.StorageFailed, 500, "The score could not be stored.", e);
             }
-            _state = copy;
         }
+    }
+
+    /// <summary>Changes the boards for one ended match; false when nothing changed.</summary>
+    private bool ApplyRecord(LeaderboardState copy, string userId, bool victory, string country)
+    {
+        var now = _time.GetUtcNow();
+        var changed = false;
+        foreach (var span in new[] { LeaderboardSpan.Daily, LeaderboardSpan.Monthly })
+        {
+            var key = BoardKey(span, now);
+            if (!copy.Boards.TryGetValue(key, out var board)) copy.Boards[key] = board = new Dictionary<string, LeaderboardEntry>(StringComparer.Ordinal);
+            if (!board.TryGetValue(userId, out var entry))
+            {
+                if (!victory) continue;
+                board[userId] = entry = new LeaderboardEntry();
+            }
+            if (victory)
+            {
+                if (entry.Score < int.MaxValue) entry.Score++;
+                entry.Reached = now;
+                changed = true;
+            }
+            if (country.Length > 0 && entry.Country != country)
+            {
+                entry.Country = country;
+                changed = true;
+            }
+        }
+        if (!changed) return false;
+        var keep = new HashSet<string>(StringComparer.Ordinal)
+        {
+            BoardKey(LeaderboardSpan.Daily, now), BoardKey(LeaderboardSpan.Daily, now.AddDays(-1)),
+            BoardKey(LeaderboardSpan.Monthly, now), BoardKey(LeaderboardSpan.Monthly, now.AddMonths(-1)),
+        };
+        foreach (var old in copy.Boards.Keys.Where(k => !keep.Contains(k)).ToList()) copy.Boards.Remove(old);
+        foreach (var empty in copy.Boards.Where(b => b.Value.Count == 0).Select(b => b.Key).ToList()) copy.Boards.Remove(empty);
+        return true;
     }
 
     /// <summary>The current board of a span as <paramref name="userId"/> sees it, optionally only one country's entries.</summary>
@@ -104,7 +117,16 @@ public sealed class LeaderboardStore
         List<(string UserId, LeaderboardEntry Entry)> ranked;
         lock (_gate)
         {
-            if (!_state.Boards.TryGetValue(BoardKey(span, _time.GetUtcNow()), out var board)) board = new Dictionary<string, LeaderboardEntry>();
+            LeaderboardState state;
+            try
+            {
+                state = _document.Current;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+            {
+                throw new GameServicesFailure(GameServicesFailure.StorageFailed, 500, "The boards cannot be read.", e);
+            }
+            if (!state.Boards.TryGetValue(BoardKey(span, _time.GetUtcNow()), out var board)) board = new Dictionary<string, LeaderboardEntry>();
             ranked = board
                 .Where(e => e.Value.Score > 0 && (string.IsNullOrEmpty(country) || string.Equals(e.Value.Country, country, StringComparison.OrdinalIgnoreCase)))
                 .OrderByDescending(e => e.Value.Score).ThenBy(e => e.Value.Reached).ThenBy(e => e.Key, StringComparer.Ordinal)

@@ -69,7 +69,7 @@ public sealed class OnlineModule : IBackendModule
         => new(context.Database, context.RootNames, CreateMatches(context), context.Time, context.Loggers.CreateLogger<RoomServer>(), context.Storage.Locks);
 
     private MatchFactory CreateMatches(BackendContext context)
-        => new(context.Database, context.RootNames, _cards ?? new ProfilePlayerCardSource(context.Auth, context.StateFolder, context.Time), context.Time);
+        => new(context.Database, context.RootNames, _cards ?? new ProfilePlayerCardSource(context.Auth, new Functions.ProfileStore(context.Storage.Documents, context.Time)), context.Time);
 
     private static IResult ToResult(RoomReply reply) => Results.Text(reply.Body, "text/plain", statusCode: reply.Status);
 }

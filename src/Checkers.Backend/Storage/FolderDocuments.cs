@@ -5,14 +5,14 @@ namespace Checkers.Backend.Storage;
 
 /// <summary>
 /// Documents as files of the state folder ("profiles/x.json" is the file x.json in the folder "profiles"),
-/// replaced atomically. The folder belongs to this process alone (its lock file), so versions are counted in
-/// memory: 1 for a file found, one more for every write. Any thread.
+/// replaced atomically. A version mixes a count of this instance's writes with the file's time stamp and
+/// length, so it changes with each of this instance's writes and with an edit made beside it. Any thread.
 /// </summary>
 internal sealed class FolderDocuments : IStateDocuments
 {
     private readonly StateFolder _folder;
     private readonly ConcurrentDictionary<string, object> _gates = new(StringComparer.Ordinal);
-    private readonly ConcurrentDictionary<string, long> _versions = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, long> _writes = new(StringComparer.Ordinal);
 
     public FolderDocuments(StateFolder folder) => _folder = folder;
 
@@ -24,7 +24,15 @@ internal sealed class FolderDocuments : IStateDocuments
         return Path.Join(_folder.FullPath, name);
     }
 
-    public long Version(string name) => _versions.GetOrAdd(name, n => File.Exists(PathOf(n)) ? 1 : 0);
+    public string Describe(string name) => PathOf(name);
+
+    public long Version(string name)
+    {
+        var file = new FileInfo(PathOf(name));
+        if (!file.Exists) return 0;
+        var version = unchecked(_writes.GetValueOrDefault(name) * 1_000_003 + file.LastWriteTimeUtc.Ticks * 31 + file.Length);
+        return version == 0 ? 1 : version;
+    }
 
     public StateDocument Read(string name)
     {
@@ -51,9 +59,8 @@ internal sealed class FolderDocuments : IStateDocuments
                 else Directory.CreateDirectory(folder, StateFolder.PrivateFolderMode);
             }
             AtomicFile.WriteAllBytes(path, bytes);
-            var version = current.Version + 1;
-            _versions[name] = version;
-            return new StateDocument(bytes, version);
+            _writes.AddOrUpdate(name, 1, (_, count) => count + 1);
+            return new StateDocument(bytes, Version(name));
         }
     }
 

@@ -8,6 +8,9 @@ namespace Checkers.Backend.Storage;
 /// </summary>
 internal interface IStateDocuments
 {
+    /// <summary>Where the document is, for messages: a file's path, or its name in the database.</summary>
+    string Describe(string name);
+
     /// <summary>The document's version: 0 when it is absent.</summary>
     long Version(string name);
 

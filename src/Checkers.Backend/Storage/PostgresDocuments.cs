@@ -13,6 +13,8 @@ internal sealed class PostgresDocuments : IStateDocuments
 
     public PostgresDocuments(NpgsqlDataSource source) => _source = source;
 
+    public string Describe(string name) => "the stored document \"" + name + "\" in PostgreSQL";
+
     public long Version(string name) => Guard(() =>
     {
         using var command = _source.CreateCommand("SELECT version FROM state_documents WHERE name = $1");

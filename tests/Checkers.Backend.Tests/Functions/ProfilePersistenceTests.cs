@@ -63,9 +63,9 @@ public sealed class ProfilePersistenceTests
         var (status, _) = await functions.ReportAsync(new ReportData { Coins = 20 }, uid, token);
 
         Assert.Equal(HttpStatusCode.InternalServerError, status);
-        Assert.Equal(10, (await functions.UserInfoAsync(token)).GetProperty("Coins").GetInt32());
         Directory.Delete(file);
         await File.WriteAllTextAsync(file, saved);
+        Assert.Equal(10, (await functions.UserInfoAsync(token)).GetProperty("Coins").GetInt32());
     }
 
     [Fact]
@@ -75,6 +75,7 @@ public sealed class ProfilePersistenceTests
         var functions = new FunctionsCaller(backend.Http);
         var auth = await backend.SignUpAsync();
         var file = Path.Join(backend.Folder, ProfileStore.FolderName, auth.CurrentUser!.Uid + ".json");
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
         await File.WriteAllTextAsync(file, "{ cut short");
 
         var (status, _) = await functions.GetAsync("getUserInfo", await FunctionsCaller.TokenOf(auth));

@@ -45,6 +45,7 @@ public sealed class SharedStoreTests
         var onB = new List<string>();
         using var watchA = a.Context.Database.Watch("Lobby/x/n", json => { lock (onA) onA.Add(json); });
         using var watchB = b.Context.Database.Watch("Lobby/x/n", json => { lock (onB) onB.Add(json); });
+        await WaitUntilAsync(() => Last(onA) == "" && Last(onB) == "");
 
         var writes = Enumerable.Range(1, 40).SelectMany(i => new[]
         {

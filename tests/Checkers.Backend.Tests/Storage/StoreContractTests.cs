@@ -74,8 +74,11 @@ public sealed class StoreContractTests
 
         var stored = documents.Read("counters/a.json");
         Assert.Equal("40", Encoding.UTF8.GetString(stored.Bytes!));
-        Assert.Equal(40, stored.Version);
-        Assert.Equal(40, documents.Version("counters/a.json"));
+        Assert.NotEqual(0, stored.Version);
+        Assert.Equal(stored.Version, documents.Version("counters/a.json"));
+        var next = documents.Change("counters/a.json", _ => "41"u8.ToArray());
+        Assert.NotEqual(stored.Version, next.Version);
+        Assert.Equal(next.Version, documents.Version("counters/a.json"));
         documents.Change("counters/b.json", _ => "x"u8.ToArray());
         documents.Change("other.json", _ => "y"u8.ToArray());
         Assert.Equal(new[] { "counters/a.json", "counters/b.json" }, documents.List("counters/"));
