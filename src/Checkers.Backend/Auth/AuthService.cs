@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Checkers.Backend.State;
+using Checkers.Backend.Storage;
 using Microsoft.AspNetCore.Http;
 
 namespace Checkers.Backend.Auth;
@@ -8,9 +9,11 @@ namespace Checkers.Backend.Auth;
 /// Accounts and their tokens. E-mail accounts keep a salted password hash; social accounts are keyed by the
 /// social name carried in a social token ("social:" and the name). Signing in issues a refresh token (valid
 /// until sign-out) and an identity token (valid for the configured lifetime); tokens are random and kept only
-/// as digests. Every change is written atomically to the accounts or tokens file before it is answered; a
-/// change that cannot be written is undone and refused with <see cref="AuthFailure.StorageFailed"/>.
-/// Any thread.
+/// as digests. Accounts and tokens are two state documents (files of the state folder, or rows of a store
+/// that several backend processes share): every change is made while its document is locked, on the stored
+/// state read afresh when another process changed it, and stored before it is answered; a change that
+/// cannot be stored is forgotten (the stored state is read again) and refused with
+/// <see cref="AuthFailure.StorageFailed"/>. Any thread.
 /// </summary>
 public sealed class AuthService
 {
@@ -25,8 +28,7 @@ public sealed class AuthService
     private static readonly JsonSerializerOptions FileJson = new(JsonSerializerDefaults.Web) { WriteIndented = true };
 
     private readonly object _gate = new();
-    private readonly string _accountsPath;
-    private readonly string _tokensPath;
+    private readonly IStateDocuments _documents;
     private readonly TimeProvider _time;
     private readonly TimeSpan _idTokenLifetime;
     private readonly int _iterations;
@@ -35,18 +37,29 @@ public sealed class AuthService
     private readonly Dictionary<string, StoredAccount> _bySocial = new(StringComparer.Ordinal);
     private readonly Dictionary<string, StoredToken> _refreshTokens = new(StringComparer.Ordinal);
     private readonly Dictionary<string, StoredToken> _idTokens = new(StringComparer.Ordinal);
+    private long _accountsVersion = -1;
+    private long _tokensVersion = -1;
 
     /// <summary>Loads the accounts of a state folder; throws <see cref="InvalidDataException"/> when the accounts or tokens file is unreadable.</summary>
     public AuthService(StateFolder folder, TimeProvider time, TimeSpan idTokenLifetime, int passwordIterations = PasswordHasher.DefaultIterations)
+        : this(new FolderDocuments(folder ?? throw new ArgumentNullException(nameof(folder))), time, idTokenLifetime, passwordIterations)
     {
-        ArgumentNullException.ThrowIfNull(folder);
+    }
+
+    /// <summary>The accounts of a store's documents; throws <see cref="InvalidDataException"/> when the accounts or tokens are unreadable.</summary>
+    internal AuthService(IStateDocuments documents, TimeProvider time, TimeSpan idTokenLifetime, int passwordIterations = PasswordHasher.DefaultIterations)
+    {
+        ArgumentNullException.ThrowIfNull(documents);
         if (idTokenLifetime <= TimeSpan.Zero) throw new ArgumentOutOfRangeException(nameof(idTokenLifetime));
-        _accountsPath = folder.FilePath(AccountsFileName);
-        _tokensPath = folder.FilePath(TokensFileName);
+        _documents = documents;
         _time = time ?? throw new ArgumentNullException(nameof(time));
         _idTokenLifetime = idTokenLifetime;
         _iterations = passwordIterations;
-        Load();
+        lock (_gate)
+        {
+            ReadAccounts();
+            ReadTokens();
+        }
     }
 
     /// <summary>Creates an e-mail account and signs it in.</summary>
@@ -57,10 +70,15 @@ public sealed class AuthService
         var hash = PasswordHasher.Hash(password!, _iterations);
         lock (_gate)
         {
-            if (_byEmail.ContainsKey(key)) throw new AuthFailure(AuthFailure.EmailExists, 409, "An account with this e-mail address exists.");
-            var account = new StoredAccount { Uid = NewUid(), Email = key, PasswordHash = hash, Created = _time.GetUtcNow() };
-            AddAccount(account);
-            return IssueTokens(account, isNewUser: true);
+            StoredAccount? account = null;
+            ChangeAccounts(() =>
+            {
+                if (_byEmail.ContainsKey(key)) throw new AuthFailure(AuthFailure.EmailExists, 409, "An account with this e-mail address exists.");
+                account = new StoredAccount { Uid = NewUid(), Email = key, PasswordHash = hash, Created = _time.GetUtcNow() };
+                Index(account);
+                return true;
+            });
+            return IssueTokens(account!, isNewUser: true);
         }
     }
 
@@ -70,7 +88,11 @@ public sealed class AuthService
         var key = NormaliseEmail(email);
         if (string.IsNullOrEmpty(password)) throw new AuthFailure(AuthFailure.InvalidCredentials, 400, "Wrong e-mail address or password.");
         StoredAccount? account;
-        lock (_gate) _byEmail.TryGetValue(key, out account);
+        lock (_gate)
+        {
+            ReadAccounts();
+            _byEmail.TryGetValue(key, out account);
+        }
         if (account == null || !PasswordHasher.Verify(password, account.PasswordHash))
             throw new AuthFailure(AuthFailure.InvalidCredentials, 400, "Wrong e-mail address or password.");
         lock (_gate) return IssueTokens(account, isNewUser: false);
@@ -84,13 +106,16 @@ public sealed class AuthService
         lock (_gate)
         {
             var isNew = false;
-            if (!_bySocial.TryGetValue(socialId, out var account))
+            StoredAccount? account = null;
+            ChangeAccounts(() =>
             {
+                if (_bySocial.TryGetValue(socialId, out account)) return false;
                 account = new StoredAccount { Uid = NewUid(), SocialId = socialId, DisplayName = name, Created = _time.GetUtcNow() };
-                AddAccount(account);
+                Index(account);
                 isNew = true;
-            }
-            return IssueTokens(account, isNew);
+                return true;
+            });
+            return IssueTokens(account!, isNew);
         }
     }
 
@@ -99,24 +124,22 @@ public sealed class AuthService
     {
         lock (_gate)
         {
-            if (string.IsNullOrEmpty(refreshToken)
-                || !_refreshTokens.TryGetValue(SecretTokens.Digest(refreshToken), out var stored)
-                || !_byUid.ContainsKey(stored.Uid))
+            ReadAccounts();
+            string? uid = null, token = null;
+            ChangeTokens(() =>
             {
-                throw new AuthFailure(AuthFailure.InvalidToken, 401, "The refresh token is not valid.");
-            }
-            var (token, record) = NewIdToken(stored.Uid);
-            _idTokens[record.Digest] = record;
-            try
-            {
-                SaveTokens();
-            }
-            catch
-            {
-                _idTokens.Remove(record.Digest);
-                throw;
-            }
-            return new IdTokenResult(stored.Uid, token, LifetimeSeconds);
+                if (string.IsNullOrEmpty(refreshToken)
+                    || !_refreshTokens.TryGetValue(SecretTokens.Digest(refreshToken), out var stored)
+                    || !_byUid.ContainsKey(stored.Uid))
+                {
+                    throw new AuthFailure(AuthFailure.InvalidToken, 401, "The refresh token is not valid.");
+                }
+                (token, var record) = NewIdToken(stored.Uid);
+                _idTokens[record.Digest] = record;
+                uid = stored.Uid;
+                return true;
+            });
+            return new IdTokenResult(uid!, token!, LifetimeSeconds);
         }
     }
 
@@ -127,6 +150,7 @@ public sealed class AuthService
         var digest = SecretTokens.Digest(idToken);
         lock (_gate)
         {
+            if (!TryReadCurrent()) return null;
             if (!_idTokens.TryGetValue(digest, out var stored)) return null;
             if (stored.Expires is not { } expires || _time.GetUtcNow() >= expires) return null;
             return _byUid.ContainsKey(stored.Uid) ? stored.Uid : null;
@@ -154,7 +178,11 @@ public sealed class AuthService
     /// <summary>The account, or null.</summary>
     public AccountInfo? GetUser(string uid)
     {
-        lock (_gate) return _byUid.TryGetValue(uid, out var account) ? account.ToInfo() : null;
+        lock (_gate)
+        {
+            ReadAccounts();
+            return _byUid.TryGetValue(uid, out var account) ? account.ToInfo() : null;
+        }
     }
 
     /// <summary>Sets the account's display name (at most <see cref="MaxNameLength"/> characters, no control characters).</summary>
@@ -164,19 +192,15 @@ public sealed class AuthService
             throw new AuthFailure(AuthFailure.InvalidDisplayName, 400, "A display name has at most " + MaxNameLength + " characters and no control or text-direction characters.");
         lock (_gate)
         {
-            if (!_byUid.TryGetValue(uid, out var account)) throw new AuthFailure(AuthFailure.InvalidToken, 401, "The account does not exist.");
-            var old = account.DisplayName;
-            account.DisplayName = displayName;
-            try
+            AccountInfo? info = null;
+            ChangeAccounts(() =>
             {
-                SaveAccounts();
-            }
-            catch
-            {
-                account.DisplayName = old;
-                throw;
-            }
-            return account.ToInfo();
+                if (!_byUid.TryGetValue(uid, out var account)) throw new AuthFailure(AuthFailure.InvalidToken, 401, "The account does not exist.");
+                account.DisplayName = displayName;
+                info = account.ToInfo();
+                return true;
+            });
+            return info!;
         }
     }
 
@@ -185,19 +209,13 @@ public sealed class AuthService
     {
         lock (_gate)
         {
-            var removed = new List<(Dictionary<string, StoredToken> Table, StoredToken Token)>();
-            Revoke(_idTokens, idToken, uid, removed);
-            Revoke(_refreshTokens, refreshToken, uid, removed);
-            if (removed.Count == 0) return;
-            try
+            ChangeTokens(() =>
             {
-                SaveTokens();
-            }
-            catch
-            {
-                foreach (var (table, token) in removed) table[token.Digest] = token;
-                throw;
-            }
+                var removed = new List<(Dictionary<string, StoredToken> Table, StoredToken Token)>();
+                Revoke(_idTokens, idToken, uid, removed);
+                Revoke(_refreshTokens, refreshToken, uid, removed);
+                return removed.Count > 0;
+            });
         }
     }
 
@@ -219,18 +237,12 @@ public sealed class AuthService
         var refreshToken = SecretTokens.New();
         var refresh = new StoredToken { Digest = SecretTokens.Digest(refreshToken), Uid = account.Uid };
         var (idToken, id) = NewIdToken(account.Uid);
-        _refreshTokens[refresh.Digest] = refresh;
-        _idTokens[id.Digest] = id;
-        try
+        ChangeTokens(() =>
         {
-            SaveTokens();
-        }
-        catch
-        {
-            _refreshTokens.Remove(refresh.Digest);
-            _idTokens.Remove(id.Digest);
-            throw;
-        }
+            _refreshTokens[refresh.Digest] = refresh;
+            _idTokens[id.Digest] = id;
+            return true;
+        });
         return new SignInResult(account.ToInfo(), idToken, refreshToken, LifetimeSeconds, isNewUser);
     }
 
@@ -238,22 +250,6 @@ public sealed class AuthService
     {
         var token = SecretTokens.New();
         return (token, new StoredToken { Digest = SecretTokens.Digest(token), Uid = uid, Expires = _time.GetUtcNow() + _idTokenLifetime });
-    }
-
-    private void AddAccount(StoredAccount account)
-    {
-        Index(account);
-        try
-        {
-            SaveAccounts();
-        }
-        catch
-        {
-            _byUid.Remove(account.Uid);
-            if (account.Email.Length > 0) _byEmail.Remove(account.Email);
-            if (account.SocialId.Length > 0) _bySocial.Remove(account.SocialId);
-            throw;
-        }
     }
 
     private void Index(StoredAccount account)
@@ -314,64 +310,137 @@ public sealed class AuthService
         return true;
     }
 
-    private void Load()
+    /// <summary>Reads the accounts again when their stored version changed (another process wrote them).</summary>
+    private void ReadAccounts()
     {
-        if (File.Exists(_accountsPath))
+        var version = Storage(() => _documents.Version(AccountsFileName));
+        if (version != _accountsVersion) LoadAccounts(Storage(() => _documents.Read(AccountsFileName)));
+    }
+
+    /// <summary>Reads the tokens again when their stored version changed.</summary>
+    private void ReadTokens()
+    {
+        var version = Storage(() => _documents.Version(TokensFileName));
+        if (version != _tokensVersion) LoadTokens(Storage(() => _documents.Read(TokensFileName)));
+    }
+
+    /// <summary>Brings accounts and tokens up to date for a check; false when the store cannot be read.</summary>
+    private bool TryReadCurrent()
+    {
+        try
+        {
+            ReadTokens();
+            ReadAccounts();
+            return true;
+        }
+        catch (AuthFailure)
+        {
+            return false;
+        }
+    }
+
+    private void LoadAccounts(StateDocument stored)
+    {
+        _accountsVersion = -1;
+        _byUid.Clear();
+        _byEmail.Clear();
+        _bySocial.Clear();
+        if (stored.Bytes != null)
         {
             AccountsFile? file;
             try
             {
-                file = JsonSerializer.Deserialize<AccountsFile>(File.ReadAllBytes(_accountsPath), FileJson);
+                file = JsonSerializer.Deserialize<AccountsFile>(stored.Bytes, FileJson);
             }
             catch (JsonException e)
             {
-                throw new InvalidDataException("The accounts file cannot be read: " + _accountsPath, e);
+                throw new InvalidDataException("The accounts file cannot be read: " + _documents.Describe(AccountsFileName), e);
             }
             foreach (var account in file?.Accounts ?? new List<StoredAccount>())
             {
                 if (account.Uid.Length > 0) Index(account);
             }
         }
-        if (File.Exists(_tokensPath))
+        _accountsVersion = stored.Version;
+    }
+
+    private void LoadTokens(StateDocument stored)
+    {
+        _tokensVersion = -1;
+        _refreshTokens.Clear();
+        _idTokens.Clear();
+        if (stored.Bytes != null)
         {
             TokensFile? file;
             try
             {
-                file = JsonSerializer.Deserialize<TokensFile>(File.ReadAllBytes(_tokensPath), FileJson);
+                file = JsonSerializer.Deserialize<TokensFile>(stored.Bytes, FileJson);
             }
             catch (JsonException e)
             {
                 // Like a damaged accounts file: stopping names the file, instead of signing everyone out unseen.
-                throw new InvalidDataException("The tokens file cannot be read: " + _tokensPath, e);
+                throw new InvalidDataException("The tokens file cannot be read: " + _documents.Describe(TokensFileName), e);
             }
             foreach (var token in file?.RefreshTokens ?? new List<StoredToken>()) _refreshTokens[token.Digest] = token;
             foreach (var token in file?.IdTokens ?? new List<StoredToken>()) _idTokens[token.Digest] = token;
         }
+        _tokensVersion = stored.Version;
     }
 
-    private void SaveAccounts()
+    /// <summary>
+    /// Runs <paramref name="change"/> on the current accounts while their document is locked and stores them
+    /// when it answers true; after any failure the accounts are read again, so nothing of it is kept.
+    /// </summary>
+    private void ChangeAccounts(Func<bool> change) => Change(AccountsFileName, () => _accountsVersion, LoadAccounts, change, () =>
     {
         var file = new AccountsFile { Accounts = _byUid.Values.OrderBy(a => a.Created).ThenBy(a => a.Uid, StringComparer.Ordinal).ToList() };
-        Write(_accountsPath, JsonSerializer.SerializeToUtf8Bytes(file, FileJson));
-    }
+        return JsonSerializer.SerializeToUtf8Bytes(file, FileJson);
+    }, version => _accountsVersion = version);
 
-    private void SaveTokens()
+    /// <summary>As <see cref="ChangeAccounts"/> for the tokens; expired identity tokens are dropped as they are stored.</summary>
+    private void ChangeTokens(Func<bool> change) => Change(TokensFileName, () => _tokensVersion, LoadTokens, change, () =>
     {
         var now = _time.GetUtcNow();
         foreach (var expired in _idTokens.Where(t => t.Value.Expires is not { } e || e <= now).Select(t => t.Key).ToList()) _idTokens.Remove(expired);
         var file = new TokensFile { RefreshTokens = _refreshTokens.Values.ToList(), IdTokens = _idTokens.Values.ToList() };
-        Write(_tokensPath, JsonSerializer.SerializeToUtf8Bytes(file, FileJson));
-    }
+        return JsonSerializer.SerializeToUtf8Bytes(file, FileJson);
+    }, version => _tokensVersion = version);
 
-    private static void Write(string path, byte[] bytes)
+    private void Change(string name, Func<long> cachedVersion, Action<StateDocument> load, Func<bool> change, Func<byte[]> serialize, Action<long> stored)
     {
         try
         {
-            AtomicFile.WriteAllBytes(path, bytes);
+            var written = false;
+            var result = _documents.Change(name, current =>
+            {
+                if (current.Version != cachedVersion()) load(current);
+                if (!change()) return null;
+                written = true;
+                return serialize();
+            });
+            if (written) stored(result.Version);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            stored(-1);
             throw new AuthFailure(AuthFailure.StorageFailed, 500, "The change could not be stored.");
+        }
+        catch
+        {
+            stored(-1);
+            throw;
+        }
+    }
+
+    private static T Storage<T>(Func<T> read)
+    {
+        try
+        {
+            return read();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new AuthFailure(AuthFailure.StorageFailed, 500, "The accounts cannot be read.");
         }
     }
 }

@@ -146,7 +146,7 @@ public sealed class BackendServer : IAsyncDisposable
             : await PostgresStorage.OpenAsync(_options.Store, cancellationToken).ConfigureAwait(false);
         var time = _options.Time;
         var rules = _options.Rules?.Invoke(_options.RootNames) ?? new CheckersDatabaseRules(_options.RootNames);
-        var auth = new AuthService(_folder, time, _options.IdTokenLifetime, _options.PasswordIterations);
+        var auth = new AuthService(_storage.Documents, time, _options.IdTokenLifetime, _options.PasswordIterations);
         var links = new ShortLinkStore(_storage.Documents, time);
         var adminToken = ReadAdminToken(_storage.Documents);
         var engineLogger = _loggers.CreateLogger<DatabaseEngine>();
