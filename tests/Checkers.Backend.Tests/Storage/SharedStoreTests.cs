@@ -126,6 +126,42 @@ public sealed class SharedStoreTests
         Assert.Single(matches.RootElement.EnumerateObject());
     }
 
+    [Fact]
+    public async Task Accounts_tokens_and_profiles_made_through_one_backend_hold_on_the_other()
+    {
+        await using var place = await StoreKind.CreateAsync(StoreKind.Postgres);
+        var a = await place.StartBackendAsync();
+        var b = await place.StartBackendAsync();
+        var auth = await a.SignUpAsync();
+        var token = await auth.GetIdTokenAsync(false).Bounded();
+        var uid = auth.CurrentUser!.Uid;
+
+        Assert.Equal(uid, b.Context.Auth.Authenticate(token));
+        await new Functions.FunctionsCaller(a.Http).ReportAsync(new global::Checkers.Backend.Functions.ReportData { Coins = 321 }, uid, token);
+        Assert.Equal(321, (await new Functions.FunctionsCaller(b.Http).UserInfoAsync(token)).GetProperty("Coins").GetInt32());
+        b.Context.Auth.SetDisplayName(uid, "Across");
+        Assert.Equal("Across", a.Context.Auth.GetUser(uid)!.DisplayName);
+
+        // One e-mail address signed up through both at once: one account.
+        var outcomes = await Task.WhenAll(Enumerable.Range(0, 6).Select(i => Task.Run(() =>
+        {
+            try
+            {
+                (i % 2 == 0 ? a : b).Context.Auth.SignUp("same@test.invalid", "password-1");
+                return "created";
+            }
+            catch (Backend.Auth.AuthFailure e)
+            {
+                return e.Code;
+            }
+        }))).Bounded();
+        Assert.Single(outcomes, o => o == "created");
+        Assert.All(outcomes.Where(o => o != "created"), o => Assert.Equal(Backend.Auth.AuthFailure.EmailExists, o));
+
+        a.Context.Auth.SignOut(uid, token, null);
+        Assert.Null(b.Context.Auth.Authenticate(token));
+    }
+
     private static string Number(int i) => i.ToString(CultureInfo.InvariantCulture);
 
     private static string? Last(List<string> list)
