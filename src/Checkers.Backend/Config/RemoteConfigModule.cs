@@ -24,7 +24,7 @@ public sealed class RemoteConfigModule : IBackendModule
     public static readonly IReadOnlyDictionary<string, string> Defaults = new Dictionary<string, string>(StringComparer.Ordinal)
     {
         ["StartingCoins"] = "500",
-        ["MatchConfig"] = "{\"MatchCost\":50,\"UndoCost\":0,\"HintCost\":0,\"NoJumpDrawCount\":32,\"DrawRequestCount\":4,\"DrawWarningCount\":0,\"LobbyTimeoutSeconds\":10,\"NetworkTimeoutDelay\":15,\"NetworkTimeoutMsgDelay\":4,\"_Version\":0}",
+        ["MatchConfig"] = "{\"MatchCost\":50,\"UndoCost\":0,\"HintCost\":0,\"NoJumpDrawCount\":32,\"DrawRequestCount\":4,\"DrawWarningCount\":20,\"LobbyTimeoutSeconds\":10,\"NetworkTimeoutDelay\":15,\"NetworkTimeoutMsgDelay\":4,\"_Version\":0}",
     };
 
     public void MapRoutes(IEndpointRouteBuilder routes, BackendContext context)

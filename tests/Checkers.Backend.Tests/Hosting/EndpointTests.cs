@@ -41,7 +41,11 @@ public sealed class EndpointTests : IClassFixture<BackendFixture>
 
         var defaults = await source.FetchAsync(CancellationToken.None).Bounded();
         Assert.Equal(RemoteConfigModule.Defaults, defaults);
-        Assert.Equal(50, JsonDocument.Parse(defaults["MatchConfig"]).RootElement.GetProperty("MatchCost").GetInt32());
+        var match = JsonDocument.Parse(defaults["MatchConfig"]).RootElement;
+        Assert.Equal(50, match.GetProperty("MatchCost").GetInt32());
+        // The draw warning comes only in the last few moves before the no-capture draw.
+        var movesLeft = (match.GetProperty("NoJumpDrawCount").GetInt32() - match.GetProperty("DrawWarningCount").GetInt32()) / 2;
+        Assert.InRange(movesLeft, 1, 6);
 
         var original = await File.ReadAllTextAsync(file);
         try

@@ -62,7 +62,8 @@ public sealed class ConfigAssetTests
         var records = AllRecords(Kiro.Load(ConfigAssets.KiroPath));
         var built = new Dictionary<string, object>
         {
-            ["MatchConfig"] = new MatchConfig(), ["AIConfig"] = new EvaluatorConfig(), ["CMPConsent"] = new CMPConsent(),
+            // The one tuned value: the draw warning waits for the last moves before the no-capture draw.
+            ["MatchConfig"] = new MatchConfig { DrawWarningCount = 20 }, ["AIConfig"] = new EvaluatorConfig(), ["CMPConsent"] = new CMPConsent(),
             ["IDFAConfig"] = new IDFAConfig(), ["AdQualityConfig"] = new AdQualityConfig(), ["AdsConfig"] = new AdsConfig(),
             ["AdCascade"] = new AdCascade(), ["AppRaterConfig"] = new AppRaterConfig(), ["AppReviewConfig"] = new AppReviewConfig(),
             ["CollectablesConfig"] = new CollectablesConfig(), ["GiftsConfig"] = new GiftsConfig(),

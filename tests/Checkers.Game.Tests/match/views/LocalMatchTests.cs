@@ -1,4 +1,5 @@
 using Checkers.Engine.Ui;
+using Checkers.Game.Config;
 using Checkers.Game.Framework.Navigation;
 using Checkers.Game.Match;
 using Checkers.Game.Profile;
@@ -38,6 +39,28 @@ public sealed class LocalMatchTests : ViewTestBase
         Assert.Equal(BoardPlayerType.Player1, Store.CurrentPlayerType);
         Host.RunFrames(2);
         Assert.Equal(Store.ValidMoves.Count, CountPlayable());
+    }
+
+    // The shipped match settings warn of the no-capture draw only in its last moves, not after the first quiet
+    // move of every match.
+    [Fact]
+    public void The_shipped_match_settings_warn_of_the_draw_only_near_its_end()
+    {
+        var text = System.Text.Json.JsonDocument.Parse(Checkers.Game.Tests.Config.ConfigAssets.KiroJson).RootElement.GetProperty("_Records")
+            .EnumerateArray().Single(r => r.GetProperty("_RecordName").GetString() == "MatchConfig").GetProperty("_DefaultValue").GetRawText();
+        Kiro.MatchConfig = Checkers.Engine.Json.JsonConventions.Deserialize<MatchConfig>(text)!;
+        OpenGame(Params(EAdvType.Local, rules: 3));
+        var warning = Host.Do(() => Host.Scenes.FindObjectsOfType<MsgWarningView>(includeInactive: true).Single(v => v.IsAlive));
+
+        TapMove(FirstLegal());
+        RunUntilTurn(BoardPlayerType.Player2);
+        TapMove(FirstLegal());
+        RunUntilTurn(BoardPlayerType.Player1);
+        Host.RunFrames(20);
+
+        Assert.Equal(2, Store.MovesWithoutJump);
+        Assert.Equal(0f, Host.Do(() => warning._CanvasGroup!.Alpha));
+        Assert.InRange(warning.MovesToDraw, 1, 6);
     }
 
     [Fact]
