@@ -12,6 +12,9 @@ public sealed class EnvironmentLocaleTests
     [InlineData("es_419.UTF-8", "es", "es-419", "419")]
     [InlineData("fr", "fr", "fr", "")]
     [InlineData("he_IL", "he", "he-IL", "IL")]
+    [InlineData("zh_CN.UTF-8", "zh", "zh-CN", "CN")]
+    [InlineData("zh_Hant_TW.UTF-8", "zh", "zh-Hant-TW", "TW")]
+    [InlineData("zh-Hans", "zh", "zh-Hans", "")]
     [InlineData("C", "", "", "")]
     [InlineData("C.UTF-8", "", "", "")]
     [InlineData("POSIX", "", "", "")]
@@ -37,6 +40,21 @@ public sealed class EnvironmentLocaleTests
         var source = new EnvironmentLocale(name => variables.GetValueOrDefault(name));
 
         Assert.Equal(code, source.GetLanguageCode());
+    }
+
+    [Theory]
+    [InlineData(null, "zh_CN:en", null, "de_DE.UTF-8", "zh-CN,en,de-DE")]
+    [InlineData("fr_FR.UTF-8", "zh_CN:en", null, "de_DE.UTF-8", "fr-FR")]
+    [InlineData(null, " : C :pt_BR", "it_IT", "de_DE", "pt-BR,it-IT")]
+    [InlineData(null, "", null, "zh_TW.UTF-8", "zh-TW")]
+    [InlineData(null, null, null, null, "")]
+    public void LC_ALL_decides_alone_then_the_LANGUAGE_list_comes_before_the_locale(string? all, string? language, string? messages, string? lang, string tags)
+    {
+        var variables = new Dictionary<string, string?> { ["LC_ALL"] = all, ["LANGUAGE"] = language, ["LC_MESSAGES"] = messages, ["LANG"] = lang };
+        var source = new EnvironmentLocale(name => variables.GetValueOrDefault(name));
+
+        Assert.Equal(tags, string.Join(",", source.GetPreferredLanguageTags()));
+        Assert.Equal(tags.Split(',')[0], source.GetLanguageTag());
     }
 
     [Fact]

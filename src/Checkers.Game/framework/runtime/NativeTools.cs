@@ -18,19 +18,64 @@ public static class NativeTools
 
     /// <summary>
     /// The device's language code in lower case: "iw" gives "he", "in" gives "id", "pt" gives "pt-br" when the
-    /// language tag is "pt-br" and "pt" otherwise, "pt-pt" gives "pt"; any other code as it is.
+    /// language tag is "pt-br" and "pt" otherwise, "pt-pt" gives "pt"; Chinese gives "zh-hant" when its tag names the
+    /// traditional script or a region that writes it (Taiwan, Hong Kong, Macao) and "zh-hans" otherwise (script
+    /// Hans, China, Singapore, or no region); any other code as it is.
     /// </summary>
-    public static string GetLanguageCode()
+    public static string GetLanguageCode() => Normalize(Lower(Locale().GetLanguageCode()), GetLanguageTag());
+
+    /// <summary>
+    /// The normalised codes of every language the user listed (see <see cref="GetLanguageCode"/>), most wanted
+    /// first, without repeats.
+    /// </summary>
+    public static IReadOnlyList<string> GetLanguageCodes()
     {
-        var code = Lower(Locale().GetLanguageCode());
-        return code switch
+        var codes = new List<string>();
+        foreach (var raw in Locale().GetPreferredLanguageTags())
         {
-            "iw" => "he",
-            "in" => "id",
-            "pt" => GetLanguageTag() == "pt-br" ? "pt-br" : "pt",
-            "pt-pt" => "pt",
-            _ => code,
-        };
+            var tag = Lower(raw);
+            var dash = tag.IndexOf('-');
+            var code = Normalize(dash < 0 ? tag : tag[..dash], tag);
+            if (code.Length > 0 && !codes.Contains(code)) codes.Add(code);
+        }
+        if (codes.Count == 0)
+        {
+            var code = GetLanguageCode();
+            if (code.Length > 0) codes.Add(code);
+        }
+        return codes;
+    }
+
+    /// <summary>
+    /// The first listed language that <paramref name="isShipped"/> accepts; without one, the first listed language
+    /// as it is (the localization manager then shows its default language, and a later build that ships it takes it).
+    /// </summary>
+    public static string PickLanguageCode(Func<string, bool> isShipped)
+    {
+        ArgumentNullException.ThrowIfNull(isShipped);
+        var codes = GetLanguageCodes();
+        foreach (var code in codes)
+            if (isShipped(code)) return code;
+        return codes.Count > 0 ? codes[0] : "";
+    }
+
+    private static string Normalize(string code, string tag) => code switch
+    {
+        "iw" => "he",
+        "in" => "id",
+        "pt" => tag == "pt-br" ? "pt-br" : "pt",
+        "pt-pt" => "pt",
+        "zh" => ChineseScript(tag),
+        _ => code,
+    };
+
+    /// <summary>"zh-hant" for a tag with the script Hant or the region TW, HK or MO; "zh-hans" for every other Chinese tag.</summary>
+    private static string ChineseScript(string tag)
+    {
+        var parts = tag.Split('-');
+        if (parts.Contains("hans")) return "zh-hans";
+        if (parts.Contains("hant")) return "zh-hant";
+        return parts.Any(p => p is "tw" or "hk" or "mo") ? "zh-hant" : "zh-hans";
     }
 
     /// <summary>The device's language tag in lower case ("pt-br"); exactly "iw" gives "he" and exactly "in" gives "id".</summary>

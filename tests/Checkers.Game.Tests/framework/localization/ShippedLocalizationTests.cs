@@ -53,6 +53,38 @@ public sealed partial class ShippedLocalizationTests : StaticStateTest, IDisposa
     /// <summary>The languages that can be chosen; a disabled one is never shown, so its content is not checked.</summary>
     private IEnumerable<KeyValuePair<string, LocalizationData>> EnabledLanguages => _database.Localizations.Where(l => !l.Value.IsDisabled);
 
+    // The desktop's locale texts, as the environment holds them, to the language the player gets at the first start.
+    [Theory]
+    [InlineData(null, null, "zh_CN.UTF-8", "zh-hans")]
+    [InlineData(null, null, "zh_SG.UTF-8", "zh-hans")]
+    [InlineData(null, null, "zh_TW.UTF-8", "en")]
+    [InlineData(null, null, "zh_HK.UTF-8", "en")]
+    [InlineData(null, "zh_TW:zh_CN:en", "en_US.UTF-8", "zh-hans")]
+    [InlineData(null, "zh_CN", "de_DE.UTF-8", "zh-hans")]
+    [InlineData(null, "xx_YY:fr_CA", "de_DE.UTF-8", "fr")]
+    [InlineData("it_IT.UTF-8", "zh_CN", "de_DE.UTF-8", "it")]
+    [InlineData(null, null, "pt_BR.UTF-8", "pt-br")]
+    [InlineData(null, null, "he_IL.UTF-8", "he")]
+    [InlineData(null, null, "C.UTF-8", "en")]
+    [InlineData(null, null, null, "en")]
+    public void A_desktop_locale_gives_the_player_a_shipped_language(string? all, string? language, string? lang, string expected)
+    {
+        var variables = new Dictionary<string, string?> { ["LC_ALL"] = all, ["LANGUAGE"] = language, ["LANG"] = lang };
+        NativeTools.UseForTests(locale: new Checkers.Platform.Device.EnvironmentLocale(name => variables.GetValueOrDefault(name)));
+        try
+        {
+            var chosen = NativeTools.PickLanguageCode(code => _database.Localizations.TryGetValue(code, out var data) && !data.IsDisabled);
+            var manager = _host.Do(() => LocalizationManager.Instance)!;
+            _host.Do(() => manager.ChangeLanguage(chosen));
+
+            Assert.Equal(expected, _host.Do(() => manager.CurrentLanguageCode));
+        }
+        finally
+        {
+            NativeTools.ResetForTests();
+        }
+    }
+
     [Fact]
     public void The_database_holds_english_under_lower_case_codes()
     {

@@ -16,7 +16,14 @@ public sealed class NativeToolsTests : StaticStateTest
     [InlineData("pt", "pt", "pt")]
     [InlineData("pt-pt", "pt-PT", "pt")]
     [InlineData("EN", "en-US", "en")]
-    [InlineData("zh", "zh-Hans-CN", "zh")]
+    [InlineData("zh", "zh-Hans-CN", "zh-hans")]
+    [InlineData("zh", "zh-CN", "zh-hans")]
+    [InlineData("zh", "zh-SG", "zh-hans")]
+    [InlineData("zh", "zh", "zh-hans")]
+    [InlineData("zh", "zh-TW", "zh-hant")]
+    [InlineData("zh", "zh-HK", "zh-hant")]
+    [InlineData("zh", "zh-Hant-MO", "zh-hant")]
+    [InlineData("zh", "zh-Hans-HK", "zh-hans")]
     [InlineData("", "", "")]
     public void The_language_code_is_normalised(string code, string tag, string expected)
     {
