@@ -1,6 +1,7 @@
 using Checkers.Engine.Core;
 using Checkers.Engine.Hosting;
 using Checkers.Engine.Logging;
+using Checkers.Game.Config;
 using Checkers.Game.Framework.Flux;
 using Checkers.Game.Framework.Runtime;
 using Checkers.Game.Profile;
@@ -136,6 +137,15 @@ public sealed class CloudBridge : Component, ICloudBridgeState
         _MessagingInitialized = true;
         _SubscribedPush = _PushSource;
         if (_SubscribedPush != null) _SubscribedPush.MessageReceived += OnMessageReceived;
+    }
+
+    /// <summary>
+    /// At start-up, once the settings store holds its stored values: a player who was asked for push permission in
+    /// an earlier run (<c>Kiro.HasSeenPush</c>) gets push messages in this run too, without being asked again.
+    /// </summary>
+    public void RestoreMessaging()
+    {
+        if (Kiro.Initialized && Kiro.HasSeenPush) SetupMessaging();
     }
 
     /// <summary>The long invite link of a room: <see cref="InviteLinkBase"/>, "/room=" and the escaped room code.</summary>

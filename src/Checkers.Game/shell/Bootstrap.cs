@@ -252,6 +252,7 @@ public sealed class Bootstrap : Component
             Kiro.StartSession();
             Kiro.Save();
         });
+        _CloudBridge.RestoreMessaging();
         StepEnded?.Invoke(3);
         StartAhead();
         yield return null;

@@ -153,6 +153,27 @@ public sealed class BootstrapStartupTests : StartupTestBase
         Assert.InRange(TimeOf(9) - TimeOf(8), 0, 3 * Host.FrameSeconds);
     }
 
+    // Push messages are taken in every run after the one in which the player was asked, not only in that run.
+    [Theory]
+    [InlineData("True", true)]
+    [InlineData("False", false)]
+    public void Push_messages_are_taken_from_the_start_when_an_earlier_run_asked_for_them(string seenPush, bool taken)
+    {
+        var pushes = Host.Do(() => new Checkers.Platform.Cloud.InMemoryDatabase());
+        CloudBridge.PushSource = pushes;
+        WriteSnapshot(("SessionCount", "3"), ("HasSeenPush", seenPush));
+        Begin();
+
+        RunToMainScene();
+        Host.Do(() => pushes.DeliverPush(new Dictionary<string, string> { [CloudBridge.GiveCoinsKey] = "25" }));
+        Host.RunFrames(2);
+
+        Assert.Equal(taken, Boot.GetComponent<CloudBridge>()!.MessagingInitialized);
+        var awards = Dispatched.Of<OnDynamicLinkReceived>().Count(e => e.Params.Type == DynamicLinkType.AwardCoins)
+            + (CloudBridge.DynamicLinkParams is { Type: DynamicLinkType.AwardCoins } ? 1 : 0);
+        Assert.Equal(taken ? 1 : 0, awards);
+    }
+
     [Fact]
     public void In_a_later_session_without_a_fetch_the_main_scene_does_not_wait_for_one()
     {
