@@ -20,6 +20,7 @@ namespace Checkers.Backend.GameServices;
 /// POST /game-services/auth/startsession/       X-AUTH-TOKEN device; any body                     → {"SessionID","ValidForSec"}
 /// GET  /game-services/users/getanon            X-AUTH-TOKEN session                              → LoginResult
 /// POST /game-services/users/refreshauth        session + user token, {refresh_token}             → LoginResult
+/// POST /game-services/users/changenickname     session + user token, {nickname}                  → {"success":true,"nickname"}
 /// POST /game-services/game/checkers/log/score  session + user token, {is_debug, game_type, game_result, adversary,
 ///                                              time, rules, bet, platform, registerid, country_code} → {"success":true}
 /// POST /game-services/game/checkers/get/leaderboard  session + user token, {time_span, country_code} → {"success","rank","data"}
@@ -62,6 +63,13 @@ public sealed class GameServicesModule : IBackendModule
         {
             var body = await ReadBodyAsync(request, allowEmpty: true).ConfigureAwait(false);
             return Login(store.Refresh(Header(request, AuthTokenHeader), Header(request, UserTokenHeader), OptionalText(body, "refresh_token")));
+        }));
+
+        routes.MapPost(BasePath + "/users/changenickname", (HttpRequest request) => Handle(request, logger, async () =>
+        {
+            var body = await ReadBodyAsync(request, allowEmpty: false).ConfigureAwait(false);
+            var nickname = store.ChangeNickname(Header(request, AuthTokenHeader), Header(request, UserTokenHeader), OptionalText(body, "nickname"));
+            return Results.Json(new { success = true, nickname }, Wire);
         }));
 
         routes.MapPost(BasePath + "/game/checkers/log/score", (HttpRequest request) => Handle(request, logger, async () =>

@@ -23,6 +23,9 @@ public sealed class GameServicesStore
     public const string FileName = "game-services.json";
     public const int SessionValidForSeconds = 7200;
     public const int MaxTextLength = 256;
+
+    /// <summary>The longest nickname, in UTF-16 units.</summary>
+    public const int MaxNicknameLength = 32;
     public static readonly TimeSpan UserTokenLifetime = TimeSpan.FromHours(1);
     public static readonly TimeSpan RefreshTokenLifetime = TimeSpan.FromDays(30);
 
@@ -153,6 +156,24 @@ public sealed class GameServicesStore
                 throw GameServicesFailure.Token("The user token belongs to another installation.");
             return Copy(user);
         }
+    }
+
+    /// <summary>
+    /// Renames the user of a request's tokens; the name the leaderboards show. The name is trimmed and must hold 1 to
+    /// <see cref="MaxNicknameLength"/> characters without control characters; gives the stored name.
+    /// </summary>
+    public string ChangeNickname(string? sessionToken, string? userToken, string nickname)
+    {
+        var name = (nickname ?? string.Empty).Trim();
+        if (name.Length == 0 || name.Length > MaxNicknameLength || name.Any(char.IsControl))
+            throw GameServicesFailure.Request("The nickname must hold 1 to " + MaxNicknameLength.ToString(CultureInfo.InvariantCulture) + " printable characters.");
+        var userId = Authorize(sessionToken, userToken).UserId;
+        return Change(state =>
+        {
+            if (!state.Users.TryGetValue(userId, out var user)) throw GameServicesFailure.Token("The user token belongs to no user.");
+            user.Nickname = name;
+            return user.Nickname;
+        });
     }
 
     /// <summary>A user by id, or null.</summary>

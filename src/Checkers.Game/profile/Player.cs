@@ -3,6 +3,7 @@ using Checkers.Engine.Logging;
 using Checkers.Game.Config;
 using Checkers.Game.Framework.Flux;
 using Checkers.Game.Framework.Runtime;
+using Checkers.Game.Profile.Services;
 using Checkers.Game.Rules;
 using Checkers.Platform.Analytics;
 
@@ -274,8 +275,8 @@ public static class Player
     }
 
     /// <summary>
-    /// Takes a name the player chose: saves and notifies at once, then, without being awaited, sets the cloud
-    /// account's display name (a failure is ignored) and logs "NameChanged".
+    /// Takes a name the player chose: saves and notifies at once and hands it to the leaderboards, then, without
+    /// being awaited, sets the cloud account's display name (a failure is ignored) and logs "NameChanged".
     /// </summary>
     public static void OnNameChanged(string newName)
     {
@@ -284,6 +285,7 @@ public static class Player
         data.Name = newName ?? string.Empty;
         data.Save();
         Notify();
+        GameServicesNickname.Follow(data.Name);
         _ = FinishNameChange(data.Name);
     }
 
@@ -420,11 +422,19 @@ public static class Player
 
     // ---- Synchronisation ------------------------------------------------------------------------------------------
 
-    /// <summary>The start-up synchronisation with the cloud.</summary>
-    public static Task Initialize() => _Sync.Initialize();
+    /// <summary>The start-up synchronisation with the cloud; the leaderboards then take the profile's name.</summary>
+    public static async Task Initialize()
+    {
+        await _Sync.Initialize();
+        GameServicesNickname.Follow(Data.Name);
+    }
 
-    /// <summary>The server merge for the signed-in account.</summary>
-    public static Task OnSignedIn() => _Sync.OnSignedIn();
+    /// <summary>The server merge for the signed-in account; the leaderboards then take the profile's name.</summary>
+    public static async Task OnSignedIn()
+    {
+        await _Sync.OnSignedIn();
+        GameServicesNickname.Follow(Data.Name);
+    }
 
     /// <summary>Reports the pending changes; true when the server accepted them.</summary>
     public static Task<bool> ProcessPendingData() => _Sync.ProcessPendingData();

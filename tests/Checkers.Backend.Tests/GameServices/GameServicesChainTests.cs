@@ -52,6 +52,29 @@ public sealed class GameServicesChainTests : IAsyncLifetime
         }
     }
 
+    [Theory]
+    [InlineData("  Guest 232979 ", 200, "Guest 232979")]
+    [InlineData("   ", 400, null)]
+    [InlineData("a name that is far too long for any leaderboard", 400, null)]
+    [InlineData("tab\there", 400, null)]
+    public async Task A_changed_nickname_is_the_name_on_the_leaderboards(string nickname, int status, string? stored)
+    {
+        var device = NewDevice();
+        await device.SignInAsync();
+        var before = device.Nickname;
+        GameServicesCaller.Expect(HttpStatusCode.OK, await device.LogScoreAsync(gameResult: 1));
+
+        var change = await device.SendAsync(HttpMethod.Post, "users/changenickname", new { nickname }, device.SessionToken, device.UserToken);
+
+        Assert.Equal(status, (int)change.Status);
+        if (stored != null) Assert.Equal(stored, JsonDocument.Parse(change.Body).RootElement.GetProperty("nickname").GetString());
+        var board = await device.LeaderboardAsync("");
+        var own = board.GetProperty("data")[board.GetProperty("rank").GetInt32() - 1];
+        Assert.Equal(stored ?? before, own.GetProperty("user").GetString());
+        var stranger = await device.SendAsync(HttpMethod.Post, "users/changenickname", new { nickname = "Mallory" }, device.SessionToken, null);
+        Assert.Equal(401, (int)stranger.Status);
+    }
+
     [Fact]
     public async Task The_daily_board_starts_again_the_next_day_while_the_monthly_one_keeps_counting()
     {

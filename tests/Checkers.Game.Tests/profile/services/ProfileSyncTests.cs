@@ -250,6 +250,38 @@ public sealed class ProfileSyncTests : Checkers.Game.Tests.Profile.ProfileTestBa
         Assert.Equal(expected, sum);
     }
 
+    // The leaderboards show the game-services nickname: it follows the profile's name at sign-in and at each rename.
+    [Fact]
+    public void The_leaderboard_name_follows_the_profile_name_at_sign_in_and_at_every_rename()
+    {
+        var server = new ScriptedHandler();
+        var clock = new ManualServiceScheduler();
+        GameServicesTracker.Initialize("en", "d", "Checkers", "1.0", "o", new GameServicesOptions { Handler = server, Scheduler = clock });
+        try
+        {
+            _account.DisplayName = "Guest 232979";
+            SignIn("{}");
+            Run(Player.OnSignedIn);
+            Assert.Equal(new[] { "{\"nickname\":\"Guest 232979\"}" }, Nicknames(server, clock, 1));
+
+            Player.OnNameChanged("Ann Lee");
+            Assert.Equal(new[] { "{\"nickname\":\"Guest 232979\"}", "{\"nickname\":\"Ann Lee\"}" }, Nicknames(server, clock, 2));
+            Assert.All(server.Exchanges.Where(e => e.Path == ChangeNickname.Path), e => Assert.Equal("POST", e.Method));
+        }
+        finally
+        {
+            GameServicesTracker.ResetForTests();
+        }
+    }
+
+    /// <summary>The bodies of the nickname changes the server has received once <paramref name="count"/> have arrived (at most a minute of the clock).</summary>
+    private static List<string> Nicknames(ScriptedHandler server, ManualServiceScheduler clock, int count)
+    {
+        List<string> Bodies() => server.Exchanges.Where(e => e.Path == ChangeNickname.Path).Select(e => e.Body).ToList();
+        for (var ms = 0; ms < 60000 && Bodies().Count < count; ms += 50) clock.Advance(50);
+        return Bodies();
+    }
+
     private void SignIn(string reply)
     {
         _account.IsSignedIn = true;
