@@ -87,6 +87,17 @@ public abstract class Host : IDisposable
     /// <summary>The device's text clipboard; a <see cref="MemoryClipboard"/> unless the derived host has one.</summary>
     public IClipboard Clipboard { get; protected set; } = new MemoryClipboard();
 
+    /// <summary>
+    /// The screen as the host knows it: the window's size and the renderer's vendor. A host without a window gives
+    /// the default portrait size and "headless". Main thread.
+    /// </summary>
+    public virtual DisplayDescription Display => new(HeadlessWidth, HeadlessHeight, "headless");
+
+    /// <summary>The screen size a host without a window reports.</summary>
+    public const int HeadlessWidth = 540;
+
+    public const int HeadlessHeight = 960;
+
     /// <summary>This frame's input, filled in phase 1.</summary>
     public InputFrame Input { get; } = new();
 

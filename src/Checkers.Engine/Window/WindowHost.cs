@@ -58,6 +58,19 @@ public sealed class WindowHost : Host
         Raylib.SetTargetFPS(rate);
     }
 
+    private string? _graphicsVendor;
+
+    /// <summary>The open window's size in pixels and the GL vendor text (read once, on the window's thread).</summary>
+    public override DisplayDescription Display
+    {
+        get
+        {
+            if (!_windowOpen || !IsMainThread) return new DisplayDescription(_options.Width, _options.Height, _graphicsVendor ?? "unknown");
+            _graphicsVendor ??= GraphicsVendor.Read();
+            return new DisplayDescription(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _graphicsVendor);
+        }
+    }
+
     /// <summary>Opens the window, loads the first scene and runs frames until the window closes.</summary>
     public void Run(string? firstScene = null)
     {

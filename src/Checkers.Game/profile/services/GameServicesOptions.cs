@@ -24,7 +24,7 @@ public sealed class GameServicesOptions
     /// <summary>Null: an empty allow-list (no request kind of the game waits in the offline queue).</summary>
     public OfflineServiceKinds? OfflineKinds { get; init; }
 
-    /// <summary>Null: this machine, with an unknown screen and graphics vendor.</summary>
+    /// <summary>Null: this machine, with the running host's window size and graphics vendor at each session start.</summary>
     public SessionDeviceInfo? Device { get; init; }
 
     /// <summary>The game-services host of a backend address ("http://127.0.0.1:5080" gives ".../game-services/").</summary>

@@ -41,7 +41,7 @@ public sealed class NetworkManager
     private readonly HttpClient _Http;
     private readonly IServiceScheduler _Scheduler;
     private readonly Uri _ServiceHost;
-    private readonly SessionDeviceInfo _Device;
+    private readonly SessionDeviceInfo? _Device;
     private readonly string _Locale;
     private readonly string _DeviceID;
     private readonly string _AppID;
@@ -62,7 +62,7 @@ public sealed class NetworkManager
         _ServiceHost = options.ServiceHost ?? throw new ArgumentException("The game-services host is missing.", nameof(options));
         if (!_ServiceHost.IsAbsoluteUri) throw new ArgumentException("The game-services host must be an absolute address.", nameof(options));
         _Scheduler = options.Scheduler ?? new HostServiceScheduler();
-        _Device = options.Device ?? SessionDeviceInfo.Detect(0, 0, string.Empty);
+        _Device = options.Device;
         _Http = options.Handler != null
             ? new HttpClient(options.Handler, disposeHandler: false)
             : new HttpClient();
@@ -339,7 +339,10 @@ public sealed class NetworkManager
 
     private async Task<int> StartSessionStep()
     {
-        var session = new StartSession(_Locale, _Device);
+        var device = _Device ?? SessionDeviceInfo.OfThisHost();
+        CDebug.Log(string.Format(CultureInfo.InvariantCulture, "[NetworkManager] Session start: screen {0}x{1}, graphics vendor \"{2}\".",
+            device.ScreenWidth, device.ScreenHeight, device.GraphicsVendor));
+        var session = new StartSession(_Locale, device);
         PrepareHeaders(session);
         var code = await Send(session);
         if (code != Ok) return code;

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Checkers.Engine.Hosting;
 
 namespace Checkers.Game.Profile.Services;
 
@@ -6,6 +7,16 @@ namespace Checkers.Game.Profile.Services;
 public sealed record SessionDeviceInfo(string DeviceModel, string GraphicsVendor, int ScreenWidth, int ScreenHeight, string OsDescription)
 {
     private const string ProductNameFile = "/sys/devices/virtual/dmi/id/product_name";
+
+    /// <summary>
+    /// This machine as the running host shows it now: the window's size and the renderer's vendor (a host without a
+    /// window gives its fixed size and "headless"); without a host on this thread, 0×0 and no vendor.
+    /// </summary>
+    public static SessionDeviceInfo OfThisHost()
+    {
+        var display = Host.Current?.Display;
+        return Detect(display?.Width ?? 0, display?.Height ?? 0, display?.GraphicsVendor ?? string.Empty);
+    }
 
     /// <summary>This machine: its model name (when the firmware gives one), the operating system, and the given screen.</summary>
     public static SessionDeviceInfo Detect(int screenWidth, int screenHeight, string graphicsVendor)

@@ -43,6 +43,23 @@ public sealed class RetryChainTests
     }
 
     [Fact]
+    public void TheSessionStartReportsTheWindowSizeAndGraphicsVendorOfTheRunningHost()
+    {
+        using var host = new Checkers.Engine.Hosting.HeadlessHost();
+        var f = host.Do(() =>
+        {
+            var fixture = new ServicesFixture(deviceOfHost: true);
+            fixture.Run(ServicesFixture.Score());
+            return fixture;
+        });
+
+        using var body = System.Text.Json.JsonDocument.Parse(f.Server.Exchanges.First(e => e.Path == Session).Body);
+        var root = body.RootElement;
+        Assert.Equal(("540", "960", "headless"),
+            (root.GetProperty("screen_width").GetString(), root.GetProperty("screen_height").GetString(), root.GetProperty("device_vendor").GetString()));
+    }
+
+    [Fact]
     public void HeadersCarryTheAppAndTheCurrentTokensButTheRegistrationNoTokenAndNoOrigin()
     {
         var f = new ServicesFixture();

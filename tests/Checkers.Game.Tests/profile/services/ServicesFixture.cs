@@ -16,7 +16,8 @@ internal sealed class ServicesFixture
     public const string Origin = "https://games.example";
     public const string DeviceId = "device-42";
 
-    public ServicesFixture(ServicePersistentData? tokens = null, OfflinePersistentData? offline = null, string appVersion = AppVersion)
+    /// <param name="deviceOfHost">Leave the device out of the options, so that the session start describes the running host.</param>
+    public ServicesFixture(ServicePersistentData? tokens = null, OfflinePersistentData? offline = null, string appVersion = AppVersion, bool deviceOfHost = false)
     {
         _ = TestDataFolder.Folders;
         Folder = TestDataFolder.UniqueName("services");
@@ -26,7 +27,7 @@ internal sealed class ServicesFixture
         {
             Handler = Server,
             Scheduler = Clock,
-            Device = new SessionDeviceInfo("Model X", "Vendor Y", 1080, 1920, "Linux 6.1"),
+            Device = deviceOfHost ? null : new SessionDeviceInfo("Model X", "Vendor Y", 1080, 1920, "Linux 6.1"),
         });
     }
 
