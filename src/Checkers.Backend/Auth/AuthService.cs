@@ -134,7 +134,7 @@ public sealed class AuthService
                 {
                     throw new AuthFailure(AuthFailure.InvalidToken, 401, "The refresh token is not valid.");
                 }
-                (token, var record) = NewIdToken(stored.Uid);
+                (token, var record) = NewIdToken(stored.Uid, stored.Digest);
                 _idTokens[record.Digest] = record;
                 uid = stored.Uid;
                 return true;
@@ -143,8 +143,17 @@ public sealed class AuthService
         }
     }
 
+    /// <summary>
+    /// Raised (outside any lock) with the digests of identity tokens that sign-out has just ended, so connections
+    /// opened with them end too.
+    /// </summary>
+    public event Action<IReadOnlyCollection<string>>? IdTokensRevoked;
+
     /// <summary>The user of a valid, unexpired identity token; null for any other text.</summary>
-    public string? Authenticate(string? idToken)
+    public string? Authenticate(string? idToken) => AuthenticateSession(idToken)?.Uid;
+
+    /// <summary>A valid, unexpired identity token's user, digest and expiry; null for any other text.</summary>
+    public TokenSession? AuthenticateSession(string? idToken)
     {
         if (string.IsNullOrEmpty(idToken)) return null;
         var digest = SecretTokens.Digest(idToken);
@@ -153,7 +162,17 @@ public sealed class AuthService
             if (!TryReadCurrent()) return null;
             if (!_idTokens.TryGetValue(digest, out var stored)) return null;
             if (stored.Expires is not { } expires || _time.GetUtcNow() >= expires) return null;
-            return _byUid.ContainsKey(stored.Uid) ? stored.Uid : null;
+            return _byUid.ContainsKey(stored.Uid) ? new TokenSession(stored.Uid, digest, expires) : null;
+        }
+    }
+
+    /// <summary>Whether an identity token (by digest) is still valid and unexpired.</summary>
+    public bool IsValid(string digest)
+    {
+        lock (_gate)
+        {
+            if (!TryReadCurrent()) return true; // the store cannot be read now: the token was valid when last seen
+            return _idTokens.TryGetValue(digest, out var stored) && stored.Expires is { } expires && _time.GetUtcNow() < expires;
         }
     }
 
@@ -162,6 +181,9 @@ public sealed class AuthService
     /// "x-token TOKEN"; null when there is none or it is not valid.
     /// </summary>
     public string? AuthenticateRequest(HttpRequest request) => Authenticate(ReadToken(request));
+
+    /// <summary>As <see cref="AuthenticateRequest"/>, with the token's digest and expiry.</summary>
+    public TokenSession? AuthenticateRequestSession(HttpRequest request) => AuthenticateSession(ReadToken(request));
 
     /// <summary>The token of an "Authorization" header ("Bearer TOKEN" or "x-token TOKEN"), or null.</summary>
     public static string? ReadToken(HttpRequest request)
@@ -204,19 +226,36 @@ public sealed class AuthService
         }
     }
 
-    /// <summary>Revokes the given identity token and refresh token of <paramref name="uid"/>.</summary>
+    /// <summary>
+    /// Revokes the given identity token and refresh token of <paramref name="uid"/>, and every identity token
+    /// issued for that refresh token; connections opened with them are told through <see cref="IdTokensRevoked"/>.
+    /// </summary>
     public void SignOut(string uid, string? idToken, string? refreshToken)
     {
+        List<string> ended;
         lock (_gate)
         {
+            ended = new List<string>();
             ChangeTokens(() =>
             {
+                ended.Clear();
                 var removed = new List<(Dictionary<string, StoredToken> Table, StoredToken Token)>();
                 Revoke(_idTokens, idToken, uid, removed);
                 Revoke(_refreshTokens, refreshToken, uid, removed);
+                foreach (var (table, token) in removed.ToList())
+                {
+                    if (!ReferenceEquals(table, _refreshTokens)) continue;
+                    foreach (var issued in _idTokens.Values.Where(t => t.Issuer == token.Digest && t.Uid == uid).ToList())
+                    {
+                        _idTokens.Remove(issued.Digest);
+                        removed.Add((_idTokens, issued));
+                    }
+                }
+                ended.AddRange(removed.Where(r => ReferenceEquals(r.Table, _idTokens)).Select(r => r.Token.Digest));
                 return removed.Count > 0;
             });
         }
+        if (ended.Count > 0) IdTokensRevoked?.Invoke(ended);
     }
 
     private int LifetimeSeconds => (int)Math.Ceiling(_idTokenLifetime.TotalSeconds);
@@ -236,7 +275,7 @@ public sealed class AuthService
     {
         var refreshToken = SecretTokens.New();
         var refresh = new StoredToken { Digest = SecretTokens.Digest(refreshToken), Uid = account.Uid };
-        var (idToken, id) = NewIdToken(account.Uid);
+        var (idToken, id) = NewIdToken(account.Uid, refresh.Digest);
         ChangeTokens(() =>
         {
             _refreshTokens[refresh.Digest] = refresh;
@@ -246,10 +285,10 @@ public sealed class AuthService
         return new SignInResult(account.ToInfo(), idToken, refreshToken, LifetimeSeconds, isNewUser);
     }
 
-    private (string Token, StoredToken Record) NewIdToken(string uid)
+    private (string Token, StoredToken Record) NewIdToken(string uid, string issuer)
     {
         var token = SecretTokens.New();
-        return (token, new StoredToken { Digest = SecretTokens.Digest(token), Uid = uid, Expires = _time.GetUtcNow() + _idTokenLifetime });
+        return (token, new StoredToken { Digest = SecretTokens.Digest(token), Uid = uid, Expires = _time.GetUtcNow() + _idTokenLifetime, Issuer = issuer });
     }
 
     private void Index(StoredAccount account)

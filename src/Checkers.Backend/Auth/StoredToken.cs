@@ -8,4 +8,7 @@ internal sealed class StoredToken
     public string Uid { get; set; } = string.Empty;
 
     public DateTimeOffset? Expires { get; set; }
+
+    /// <summary>For an identity token: the digest of the refresh token it was issued for (empty for older tokens), so signing that out ends it too.</summary>
+    public string Issuer { get; set; } = string.Empty;
 }

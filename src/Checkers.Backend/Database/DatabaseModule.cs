@@ -8,7 +8,8 @@ namespace Checkers.Backend.Database;
 
 /// <summary>
 /// The database socket at /db: a WebSocket upgrade that carries the identity token in "Authorization:
-/// Bearer TOKEN" (401 without a valid one). See <see cref="DatabaseWire"/> for the frames.
+/// Bearer TOKEN" (401 without a valid one); the socket lasts as long as that token. See <see cref="DatabaseWire"/>
+/// for the frames.
 /// </summary>
 internal sealed class DatabaseModule : IBackendModule
 {
@@ -28,6 +29,7 @@ internal sealed class DatabaseModule : IBackendModule
     public void MapRoutes(IEndpointRouteBuilder routes, BackendContext context)
     {
         var logger = context.Loggers.CreateLogger<DatabaseModule>();
+        context.Auth.IdTokensRevoked += _sessions.EndSignIns;
         routes.Map(Route, async (HttpContext http) =>
         {
             if (!http.WebSockets.IsWebSocketRequest)
@@ -35,14 +37,14 @@ internal sealed class DatabaseModule : IBackendModule
                 http.Response.StatusCode = StatusCodes.Status400BadRequest;
                 return;
             }
-            var uid = context.Auth.AuthenticateRequest(http.Request);
-            if (uid == null)
+            var token = context.Auth.AuthenticateRequestSession(http.Request);
+            if (token == null)
             {
                 http.Response.StatusCode = StatusCodes.Status401Unauthorized;
                 return;
             }
             using var socket = await http.WebSockets.AcceptWebSocketAsync().ConfigureAwait(false);
-            var session = new DatabaseSession(socket, uid, _engine, _limits, logger);
+            var session = new DatabaseSession(socket, token, context.Auth.IsValid, context.Time, _engine, _limits, logger);
             if (!_sessions.TryAdd(session)) session.Close();
             try
             {

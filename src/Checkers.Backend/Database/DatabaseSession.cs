@@ -13,18 +13,25 @@ namespace Checkers.Backend.Database;
 /// closes with <see cref="WebSocketCloseStatus.InvalidMessageType"/>, an oversized one with
 /// <see cref="WebSocketCloseStatus.MessageTooBig"/>. After its closing frame the session reads on, discarding,
 /// until the client answers it or <see cref="CloseTimeout"/> passes, so the client sees the close code rather
-/// than a reset connection. Ends when the client closes, the socket fails, or <see cref="Close"/> is called;
-/// its listeners are then dropped. Any thread.
+/// than a reset connection. The session lasts as long as the identity token it was opened with: when the token
+/// expires or is signed out, it closes with <see cref="SignInEndedStatus"/> (the client signs in again and
+/// reconnects). Ends when the client closes, the socket fails, or <see cref="Close"/> is called; its listeners
+/// are then dropped. Any thread.
 /// </summary>
 internal sealed class DatabaseSession : IDatabaseClientSink
 {
     /// <summary>How long a closing session waits for the client's closing frame, and for its last frames to go out.</summary>
     public static readonly TimeSpan CloseTimeout = TimeSpan.FromSeconds(2);
 
+    /// <summary>The close code of a session whose identity token has expired or been signed out.</summary>
+    public const WebSocketCloseStatus SignInEndedStatus = (WebSocketCloseStatus)4001;
+
     private readonly WebSocket _socket;
     private readonly DatabaseEngine _engine;
     private readonly BackendLimits _limits;
     private readonly ILogger _logger;
+    private readonly Func<string, bool> _tokenValid;
+    private readonly TimeProvider _time;
     private readonly Channel<byte[]> _outgoing = Channel.CreateUnbounded<byte[]>();
     private readonly SemaphoreSlim _inFlight;
     private readonly CancellationTokenSource _closing = new();
@@ -33,10 +40,16 @@ internal sealed class DatabaseSession : IDatabaseClientSink
     private WebSocketCloseStatus _closeStatus = WebSocketCloseStatus.EndpointUnavailable;
     private string _closeReason = "The backend is stopping.";
 
-    public DatabaseSession(WebSocket socket, string uid, DatabaseEngine engine, BackendLimits limits, ILogger logger)
+    /// <param name="token">The identity token the socket was opened with.</param>
+    /// <param name="tokenValid">Whether a token (by digest) is still valid; asked before each request is taken.</param>
+    public DatabaseSession(WebSocket socket, Auth.TokenSession token, Func<string, bool> tokenValid, TimeProvider time,
+        DatabaseEngine engine, BackendLimits limits, ILogger logger)
     {
         _socket = socket;
-        Uid = uid;
+        Token = token;
+        Uid = token.Uid;
+        _tokenValid = tokenValid;
+        _time = time;
         _engine = engine;
         _limits = limits;
         _logger = logger;
@@ -44,6 +57,9 @@ internal sealed class DatabaseSession : IDatabaseClientSink
     }
 
     public string Uid { get; }
+
+    /// <summary>The identity token the session was opened with.</summary>
+    public Auth.TokenSession Token { get; }
 
     string? IDatabaseClientSink.Uid => Uid;
 
@@ -82,9 +98,14 @@ internal sealed class DatabaseSession : IDatabaseClientSink
         }
     }
 
+    /// <summary>Ends the session because its sign-in has ended (token expired or signed out).</summary>
+    public void EndSignIn() => Close(SignInEndedStatus, "The sign-in has ended; sign in again.");
+
     public async Task RunAsync(CancellationToken aborted)
     {
         using var linked = CancellationTokenSource.CreateLinkedTokenSource(aborted, _closing.Token);
+        var left = Token.Expires - _time.GetUtcNow();
+        using var expiry = _time.CreateTimer(_ => EndSignIn(), null, left > TimeSpan.Zero ? left : TimeSpan.Zero, Timeout.InfiniteTimeSpan);
         var sending = SendLoopAsync(linked.Token);
         try
         {
@@ -163,6 +184,11 @@ internal sealed class DatabaseSession : IDatabaseClientSink
         if (request == null)
         {
             Enqueue(DatabaseWire.Write(AckReply.Failed(id, DatabaseErrors.InvalidRequest, "Not a request.")));
+            return;
+        }
+        if (!_tokenValid(Token.Digest))
+        {
+            EndSignIn();
             return;
         }
         await _inFlight.WaitAsync(cancel).ConfigureAwait(false);

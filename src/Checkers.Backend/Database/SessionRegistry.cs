@@ -42,6 +42,15 @@ internal sealed class SessionRegistry
         }
     }
 
+    /// <summary>Ends the sessions opened with any of the identity tokens (by digest).</summary>
+    public void EndSignIns(IReadOnlyCollection<string> digests)
+    {
+        var ended = new HashSet<string>(digests, StringComparer.Ordinal);
+        DatabaseSession[] matching;
+        lock (_gate) matching = _byUser.Values.SelectMany(list => list).Where(s => ended.Contains(s.Token.Digest)).ToArray();
+        foreach (var session in matching) session.EndSignIn();
+    }
+
     public IReadOnlyList<DatabaseSession> ForUser(string uid)
     {
         lock (_gate) return _byUser.TryGetValue(uid, out var list) ? list.ToArray() : Array.Empty<DatabaseSession>();

@@ -18,13 +18,18 @@ namespace Checkers.Platform.Cloud;
 /// is told of a change made while the connection was down, and of nothing else. A request that was sent but not
 /// answered when the connection dropped fails with <see cref="DatabaseErrorCodes.Disconnected"/> (it may have
 /// been applied, so it is not sent again); one without an answer within the request time-out fails with
-/// <see cref="DatabaseErrorCodes.Timeout"/>. Task completions run on worker threads; listener notifications,
+/// <see cref="DatabaseErrorCodes.Timeout"/>. When the backend ends the socket because its sign-in has ended
+/// (<see cref="SignInEndedStatus"/>), the next connection asks for a fresh identity token first, as after a refused
+/// one. Task completions run on worker threads; listener notifications,
 /// push messages and <see cref="ConnectionChanged"/> go through the delivery hook. Any thread.
 /// </summary>
 public sealed class WebSocketDatabase : IRealtimeDatabase, IPushMessageSource, IDisposable
 {
     /// <summary>The path of the database socket on the services address.</summary>
     public const string SocketPath = "/db";
+
+    /// <summary>The close code by which the backend ends a socket whose identity token has expired or been signed out.</summary>
+    public const WebSocketCloseStatus SignInEndedStatus = (WebSocketCloseStatus)4001;
 
     private const int MaxFrameBytes = 64 * 1024 * 1024;
 
@@ -360,8 +365,16 @@ public sealed class WebSocketDatabase : IRealtimeDatabase, IPushMessageSource, I
                 pending.Release();
                 pending.OnFail(new DatabaseError(DatabaseErrorCodes.Disconnected, "The connection to the database was lost."));
             }
+            var signInEnded = socket.CloseStatus == SignInEndedStatus;
             socket.Dispose();
             RaiseConnectionChanged(false);
+            if (signInEnded)
+            {
+                // The token expired or was signed out: sign in again (refresh) before reconnecting, after the shortest pause.
+                forceRefresh = true;
+                await PauseAsync(0).ConfigureAwait(false);
+                continue;
+            }
             await PauseAsync(failures++).ConfigureAwait(false);
         }
     }
