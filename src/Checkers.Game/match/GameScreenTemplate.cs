@@ -101,7 +101,9 @@ public static class GameScreenTemplate
         var hintView = overlay.AddComponent<LoadingHintView>();
         hintView._CanvasGroup = overlayGroup;
 
-        var banner = MatchUi.Box(root, "Warning", Top, new Vector2(0, BoardY + BoardSize / 2 - 80), new Vector2(900, 110), MatchUi.PanelBody);
+        // The warning shows for a moment over the opponent's panel, never over the board, and takes no taps.
+        var banner = MatchUi.Box(root, "Warning", Top, new Vector2(0, Player2PanelY), new Vector2(900, 110), MatchUi.PanelBody);
+        banner.GetComponent<Image>()!.RaycastTarget = false;
         var bannerGroup = banner.AddComponent<CanvasGroup>();
         bannerGroup.Alpha = 0;
         bannerGroup.BlocksTaps = false;
