@@ -1,5 +1,6 @@
 using Checkers.Engine.Audio;
 using Checkers.Engine.Input;
+using Checkers.Engine.Logging;
 using Checkers.Engine.Timing;
 
 namespace Checkers.Engine.Hosting;
@@ -11,19 +12,33 @@ namespace Checkers.Engine.Hosting;
 /// <see cref="RecordingAudioBackend"/> in tests that listen), else nowhere; the clipboard keeps its text in memory
 /// (<see cref="MemoryClipboard"/>). Main thread: the thread that called
 /// <see cref="Host.Start"/>.
+///
+/// Unless made with <c>gatherErrors: false</c>, the host joins the creating flow's <see cref="ErrorCollector"/>
+/// (a test's own) and fails loudly: <see cref="RunFrames"/>, <see cref="RunFor"/>, <see cref="RunUntil"/>,
+/// <see cref="Do"/> and <see cref="Dispose"/> throw <see cref="UnexpectedErrorsException"/> once an error was
+/// logged (an exception the loop caught, a component's <see cref="Log.Error"/>, a worker's) that the test did not
+/// declare with <see cref="ExpectError"/>.
 /// </summary>
 public class HeadlessHost : Host
 {
     private readonly QueuedInputSource _queue = new();
     private readonly IAudioBackend? _audio;
 
-    public HeadlessHost(IDeviceClock? clock = null, double frameSeconds = 1.0 / 60.0, IAudioBackend? audio = null)
+    public HeadlessHost(IDeviceClock? clock = null, double frameSeconds = 1.0 / 60.0, IAudioBackend? audio = null, bool gatherErrors = true)
         : base(clock ?? new ManualDeviceClock(new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc)))
     {
         FrameSeconds = frameSeconds;
         InputSource = _queue;
         _audio = audio;
+        if (gatherErrors) Errors = ErrorCollector.Join();
     }
+
+    /// <summary>
+    /// Declares errors whose text or stack contains <paramref name="text"/> as expected (the behaviour under
+    /// test) until the handle is disposed, or for the rest of the test. The handle counts what it accepted.
+    /// </summary>
+    public ExpectedError ExpectError(string text) =>
+        (Errors ?? throw new InvalidOperationException("This host does not gather errors.")).Expect(text);
 
     /// <summary>Real seconds that each frame lasts.</summary>
     public double FrameSeconds { get; set; }
@@ -37,6 +52,7 @@ public class HeadlessHost : Host
     public void RunFrames(int count)
     {
         for (var i = 0; i < count && !IsQuitting; i++) Step();
+        Errors?.ThrowIfUnexpected("by headless frames");
     }
 
     /// <summary>Runs frames until at least <paramref name="seconds"/> of real time have passed.</summary>
@@ -52,11 +68,12 @@ public class HeadlessHost : Host
         for (var i = 0; i < maxFrames; i++)
         {
             using (Enter())
-                if (condition()) return;
+                if (condition()) { Errors?.ThrowIfUnexpected(); return; }
             Step();
         }
         using (Enter())
-            if (condition()) return;
+            if (condition()) { Errors?.ThrowIfUnexpected(); return; }
+        Errors?.ThrowIfUnexpected($"while waiting for {what ?? "a condition"}");
         throw new TimeoutException($"Condition {(what == null ? "" : "'" + what + "' ")}not met after {maxFrames} frames.");
     }
 
@@ -72,10 +89,21 @@ public class HeadlessHost : Host
     public void Do(Action action)
     {
         using (Enter()) action();
+        Errors?.ThrowIfUnexpected();
     }
 
     public T Do<T>(Func<T> func)
     {
-        using (Enter()) return func();
+        T result;
+        using (Enter()) result = func();
+        Errors?.ThrowIfUnexpected();
+        return result;
+    }
+
+    /// <summary>Quits the host (components get their quit and destroy hooks), then fails on what they logged.</summary>
+    public override void Dispose()
+    {
+        base.Dispose();
+        Errors?.ThrowIfUnexpected("by the host's last frames or its shutdown");
     }
 }

@@ -27,7 +27,8 @@ namespace Checkers.Engine.Hosting;
 /// While the app is paused game time stands still and phases 4, 5 and the end-of-frame routines are skipped,
 /// except for systems that run while paused (platform overlays) and the audio pump; the audio backend holds
 /// whatever sounds until the app resumes. Every exception from a hook, routine, callback
-/// or continuation is caught and logged, and the loop goes on.
+/// or continuation is caught and logged, and the loop goes on. A host with an <see cref="Errors"/> collector makes
+/// it current while it runs, so what its frames (and the work they start) log as errors is gathered there.
 /// </summary>
 public abstract class Host : IDisposable
 {
@@ -97,6 +98,12 @@ public abstract class Host : IDisposable
     public const int HeadlessWidth = 540;
 
     public const int HeadlessHeight = 960;
+
+    /// <summary>
+    /// Gathers the errors logged by this host's frames and by the work they start; null when nobody gathers them
+    /// (the window host: its log goes to the log file).
+    /// </summary>
+    public ErrorCollector? Errors { get; protected set; }
 
     /// <summary>This frame's input, filled in phase 1.</summary>
     public InputFrame Input { get; } = new();
@@ -369,11 +376,16 @@ public abstract class Host : IDisposable
         }
     }
 
-    /// <summary>Undoes <see cref="Enter"/> when disposed (a value, so that entering allocates nothing).</summary>
+    /// <summary>
+    /// Undoes <see cref="Enter"/> when disposed (a value, so that entering allocates nothing; the error collector
+    /// is swapped only when the thread's differs from the host's).
+    /// </summary>
     protected readonly struct Scope : IDisposable
     {
         private readonly Host? _previousHost;
         private readonly SynchronizationContext? _previousContext;
+        private readonly ErrorCollector? _previousErrors;
+        private readonly bool _swappedErrors;
 
         internal Scope(Host host)
         {
@@ -381,12 +393,20 @@ public abstract class Host : IDisposable
             _previousContext = SynchronizationContext.Current;
             _current = host;
             if (host._syncContext != null) SynchronizationContext.SetSynchronizationContext(host._syncContext);
+            _previousErrors = null;
+            _swappedErrors = false;
+            if (host.Errors != null && !ReferenceEquals(ErrorCollector.Current, host.Errors))
+            {
+                _previousErrors = ErrorCollector.Exchange(host.Errors);
+                _swappedErrors = true;
+            }
         }
 
         public void Dispose()
         {
             _current = _previousHost;
             SynchronizationContext.SetSynchronizationContext(_previousContext);
+            if (_swappedErrors) ErrorCollector.Exchange(_previousErrors);
         }
     }
 }

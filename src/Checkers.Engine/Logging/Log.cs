@@ -4,7 +4,8 @@ namespace Checkers.Engine.Logging;
 
 /// <summary>
 /// The process-wide log. Any thread may write; every entry goes to each attached sink.
-/// A sink that throws is skipped for that entry, never taking the writer down with it.
+/// A sink that throws is skipped for that entry, never taking the writer down with it. Errors also go to the
+/// writing flow's <see cref="ErrorCollector"/>, if it has one.
 /// </summary>
 public static class Log
 {
@@ -37,6 +38,7 @@ public static class Log
     public static void Write(LogLevel level, string message, string? stackTrace)
     {
         var entry = new LogEntry(level, message, stackTrace, DateTime.UtcNow);
+        ErrorCollector.Observe(entry);
         ILogSink[] sinks;
         lock (Gate) sinks = _sinks;
         foreach (var sink in sinks)

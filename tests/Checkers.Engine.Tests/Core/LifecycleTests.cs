@@ -82,12 +82,14 @@ public class LifecycleTests
     public void Exceptions_in_hooks_are_logged_and_the_loop_goes_on()
     {
         using var host = new TestHost();
+        using var logged = host.ExpectError("boom");
         var rec = host.Do(() => new SceneObject("Boom").AddComponent<Recorder>());
         var other = host.Do(() => new SceneObject("Other").AddComponent<Recorder>());
         rec.OnUpdate = _ => throw new InvalidOperationException("boom");
         host.RunFrames(3);
         Assert.Equal(3, other.Calls.Count(c => c == "Update"));
         Assert.Equal(3, rec.Calls.Count(c => c == "LateUpdate"));
+        Assert.Equal(3, logged.Count);
     }
 
     [Fact]

@@ -197,6 +197,7 @@ public class RoutineTests
     public void A_throwing_routine_is_logged_and_ended_and_waiting_on_a_routine_or_task_works()
     {
         using var host = new TestHost();
+        using var logged = host.ExpectError("bad");
         var log = new List<string>();
         var tcs = new TaskCompletionSource();
         IEnumerator Throws()
@@ -221,6 +222,7 @@ public class RoutineTests
         host.RunFrames(3);
         Assert.True(failing!.IsDone);
         Assert.IsType<InvalidOperationException>(failing.Error);
+        Assert.Equal(1, logged.Count);
         Assert.Equal(new[] { "after-routine" }, log);
         tcs.SetResult();
         host.RunFrames(1);

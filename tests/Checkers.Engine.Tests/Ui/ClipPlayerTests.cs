@@ -129,6 +129,7 @@ public class ClipPlayerTests
         var (host, player, group, _) = Start();
         using (host)
         {
+            using var logged = host.ExpectError("boom");
             var fadeOut = new AnimationClip("out", ClipTrack.Alpha(1, 0, 0, 0.125));
             var fadeIn = new AnimationClip("in", ClipTrack.Alpha(0, 1, 0, 0.125));
             var ended = new List<string>();
@@ -144,6 +145,7 @@ public class ClipPlayerTests
 
             Assert.Equal(new[] { "in", "out" }, ended);
             Assert.Equal(0f, group.Alpha);
+            Assert.Equal(2, logged.Count);
         }
     }
 

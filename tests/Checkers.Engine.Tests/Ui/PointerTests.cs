@@ -215,6 +215,7 @@ public class PointerTests
     public void A_throwing_listener_is_logged_and_the_others_still_run()
     {
         using var host = new UiTestHost();
+        using var logged = host.ExpectError("boom");
         var (a, _, log) = TwoButtons(host);
         host.Do(() =>
         {
@@ -223,6 +224,7 @@ public class PointerTests
         });
         Send(host, (D, AX, Y), (U, AX, Y));
         Assert.Equal(new[] { "A", "after" }, log);
+        Assert.Equal(1, logged.Count);
     }
 
     [Fact]

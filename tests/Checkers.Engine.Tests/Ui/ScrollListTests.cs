@@ -196,11 +196,13 @@ public class ScrollListTests
     public void A_row_without_a_view_stays_empty_and_a_failing_source_breaks_nothing()
     {
         using var host = new UiTestHost();
+        using var logged = host.ExpectError("broken row");
         var (list, rows) = List(host, l => ((Rows)l.DataSource!).Empty = i => i == 2);
         Assert.Equal(new[] { 0, 1, 3, 4 }, Shown(list));
         rows.Empty = i => i == 3 ? throw new InvalidOperationException("broken row") : false;
         host.Do(() => list.ReloadData());
         Assert.Equal(new[] { 0, 1, 2, 4 }, Shown(list));
+        Assert.Equal(1, logged.Count);
     }
 
     [Fact]

@@ -30,6 +30,7 @@ public class StateHolderTests
     {
         using var host = new TestHost();
         var holder = host.Do(() => new SceneObject("Coin").AddComponent<StateHolder>());
+        using var logged = host.ExpectError("boom");
         var fired = new List<string>();
         holder.Triggered += _ => throw new InvalidOperationException("boom");
         holder.Triggered += fired.Add;
@@ -44,5 +45,6 @@ public class StateHolderTests
 
         Assert.False(holder.IsTriggerSet("Bounce"));
         Assert.Equal(new[] { "Bounce", "Bounce" }, fired);
+        Assert.Equal(2, logged.Count);
     }
 }

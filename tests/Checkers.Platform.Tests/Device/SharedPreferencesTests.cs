@@ -1,4 +1,5 @@
 using Checkers.Platform.Device;
+using Checkers.Tests.Shared;
 
 namespace Checkers.Platform.Tests.Device;
 
@@ -64,6 +65,7 @@ public sealed class SharedPreferencesTests : IDisposable
     [InlineData("[1, 2]")]
     public void An_unreadable_file_reads_as_empty_and_is_replaced_at_the_next_change(string text)
     {
+        using var unreadable = LoggedErrors.Expect(FilePath);
         File.WriteAllText(FilePath, text);
         var prefs = new SharedPreferences(_folder);
 
