@@ -12,8 +12,11 @@ internal static class HeadlessRun
 {
     public const double FrameSeconds = 1.0 / 60.0;
 
-    /// <summary>A host on the real clock; the caller registers the scenes, then calls <see cref="Run"/>.</summary>
-    public static HeadlessHost CreateHost() => new(new SystemDeviceClock(), FrameSeconds) { ClockFollowsFrames = false };
+    /// <summary>
+    /// A host on the real clock; the caller registers the scenes, then calls <see cref="Run"/>. Errors go to the
+    /// log file as in the window, rather than stopping the run.
+    /// </summary>
+    public static HeadlessHost CreateHost() => new(new SystemDeviceClock(), FrameSeconds, gatherErrors: false) { ClockFollowsFrames = false };
 
     public static void Run(HeadlessHost host, int maxFrames)
     {

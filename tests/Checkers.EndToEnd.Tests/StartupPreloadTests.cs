@@ -2,6 +2,7 @@ using Checkers.App;
 using Checkers.Engine.Audio;
 using Checkers.Engine.Content;
 using Checkers.Game.Framework.Sound;
+using Checkers.Tests.Shared;
 
 namespace Checkers.EndToEnd.Tests;
 
@@ -36,6 +37,7 @@ public sealed class StartupPreloadTests : IDisposable
     [Fact]
     public void Missing_data_gives_no_catalogues_without_throwing_and_the_sounds_can_be_taken_again()
     {
+        using var logged = LoggedErrors.Expect("Could not read the ");
         var preload = StartupPreload.Start(new AppFolders(_work.FullName, Path.Combine(_work.FullName, "missing")));
 
         Assert.Null(preload.Kiro);

@@ -74,7 +74,7 @@ internal sealed class GameInstance : IDisposable
     {
         _options = options;
         _out = output;
-        _host = new HeadlessHost(new SystemDeviceClock(), FrameSeconds) { ClockFollowsFrames = false };
+        _host = new HeadlessHost(new SystemDeviceClock(), FrameSeconds, gatherErrors: false) { ClockFollowsFrames = false };
     }
 
     /// <summary>Queues a command line; any thread.</summary>

@@ -51,9 +51,16 @@ public class HeadlessHost : Host
 
     public void RunFrames(int count)
     {
+        var outermost = IsOutermost;
         for (var i = 0; i < count && !IsQuitting; i++) Step();
-        Errors?.ThrowIfUnexpected("by headless frames");
+        if (outermost) Errors?.ThrowIfUnexpected("by headless frames");
     }
+
+    /// <summary>
+    /// Whether the caller is outside the host's frames and calls: only there does a logged error fail the call
+    /// (a call made from inside a frame leaves it to the outer one, so the loop never catches its own failure).
+    /// </summary>
+    private bool IsOutermost => !ReferenceEquals(Current, this);
 
     /// <summary>Runs frames until at least <paramref name="seconds"/> of real time have passed.</summary>
     public void RunFor(double seconds)
@@ -65,15 +72,16 @@ public class HeadlessHost : Host
     /// <summary>Runs frames until the condition holds; fails with a message instead of hanging.</summary>
     public void RunUntil(Func<bool> condition, int maxFrames = 600, string? what = null)
     {
+        var outermost = IsOutermost;
         for (var i = 0; i < maxFrames; i++)
         {
             using (Enter())
-                if (condition()) { Errors?.ThrowIfUnexpected(); return; }
+                if (condition()) { if (outermost) Errors?.ThrowIfUnexpected(); return; }
             Step();
         }
         using (Enter())
-            if (condition()) { Errors?.ThrowIfUnexpected(); return; }
-        Errors?.ThrowIfUnexpected($"while waiting for {what ?? "a condition"}");
+            if (condition()) { if (outermost) Errors?.ThrowIfUnexpected(); return; }
+        if (outermost) Errors?.ThrowIfUnexpected($"while waiting for {what ?? "a condition"}");
         throw new TimeoutException($"Condition {(what == null ? "" : "'" + what + "' ")}not met after {maxFrames} frames.");
     }
 
@@ -88,15 +96,17 @@ public class HeadlessHost : Host
     /// <summary>Runs an action on the main thread as the current host (set-up code in tests).</summary>
     public void Do(Action action)
     {
+        var outermost = IsOutermost;
         using (Enter()) action();
-        Errors?.ThrowIfUnexpected();
+        if (outermost) Errors?.ThrowIfUnexpected();
     }
 
     public T Do<T>(Func<T> func)
     {
+        var outermost = IsOutermost;
         T result;
         using (Enter()) result = func();
-        Errors?.ThrowIfUnexpected();
+        if (outermost) Errors?.ThrowIfUnexpected();
         return result;
     }
 

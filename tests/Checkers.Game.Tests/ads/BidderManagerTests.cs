@@ -1,6 +1,7 @@
 using Checkers.Engine.Core;
 using Checkers.Game.Ads;
 using Checkers.Platform.Bidding;
+using Checkers.Tests.Shared;
 
 namespace Checkers.Game.Tests.Ads;
 
@@ -60,6 +61,7 @@ public sealed class BidderManagerTests : AdsAnalyticsTest
     [Fact]
     public void An_app_id_of_blanks_leaves_the_bidder_unstarted_and_logs_each_try()
     {
+        using var logged = LoggedErrors.Expect("is not properly set up: no app id");
         var manager = Primary(appId: "   ");
 
         manager.Initialize(true);
@@ -118,6 +120,7 @@ public sealed class BidderManagerTests : AdsAnalyticsTest
     [InlineData("  ", false)]
     public void The_secondary_bidder_starts_with_its_store_address(string url, bool ready)
     {
+        using var logged = LoggedErrors.Expect("is not properly set up: no store address");
         var manager = Host.Do(() => new SceneObject("Secondary").AddComponent<SecondaryBidderManager>());
         manager._AndroidStoreUrl = url;
         manager.Sdk = _secondarySdk;

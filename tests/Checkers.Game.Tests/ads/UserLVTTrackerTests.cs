@@ -1,4 +1,5 @@
 using Checkers.Game.Ads;
+using Checkers.Tests.Shared;
 
 namespace Checkers.Game.Tests.Ads;
 
@@ -72,6 +73,7 @@ public sealed class UserLVTTrackerTests : AdsAnalyticsTest
     [Fact]
     public void House_ads_are_valid_only_with_a_picture_and_both_store_addresses()
     {
+        using var logged = LoggedErrors.Expect("[LocalAdInfo] Error: Missing");
         using var picture = TinyPicture();
         var complete = new LocalAdLink { Sprite = picture, Name = "a", AppleLink = "https://a", GoogleLink = "https://g" };
 

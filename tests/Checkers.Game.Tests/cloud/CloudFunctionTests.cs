@@ -31,7 +31,7 @@ public sealed class CloudFunctionTests : CloudTestBase
     {
         var reachability = new FakeReachability();
         Host.Do(() => InternetChecker.Instance!.Verifier = reachability);
-        reachability.Set(ReachabilityStatus.Offline);
+        Host.Do(() => reachability.Set(ReachabilityStatus.Offline));
 
         var result = await Host.Do(GetUserInfoFunction.GetUserInfo);
 

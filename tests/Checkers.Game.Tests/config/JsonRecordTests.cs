@@ -1,6 +1,7 @@
 using Checkers.Engine.Json;
 using Checkers.Game.Config;
 using Checkers.Game.Tests.Framework.Runtime;
+using Checkers.Tests.Shared;
 
 namespace Checkers.Game.Tests.Config;
 
@@ -55,6 +56,7 @@ public sealed class JsonRecordTests : IDisposable
     [InlineData("not json")]
     public void Malformed_text_is_logged_and_gives_the_default_when_stored_and_keeps_the_current_when_fetched(string text)
     {
+        using var logged = LoggedErrors.Expect("Failed to load var ");
         var stored = MatchRecord(0);
         stored.Initialize(text);
         Assert.Same(stored.DefaultValue, stored.CurrentValue);
@@ -86,6 +88,7 @@ public sealed class JsonRecordTests : IDisposable
     [InlineData("{bad", false)]
     public void An_unversioned_record_fetching_no_object_returns_to_the_default_but_malformed_text_keeps_it(string text, bool backToDefault)
     {
+        using var logged = LoggedErrors.Expect("Failed to load var ");
         var record = Named(new CMPConsentAppRecord());
         record.Initialize("{\"enabled\":true}");
         var current = record.CurrentValue;
@@ -115,6 +118,7 @@ public sealed class JsonRecordTests : IDisposable
     [Fact]
     public void Override_default_with_no_object_logs_and_keeps_the_default()
     {
+        using var logged = LoggedErrors.Expect("Failed to load JSON for BetConfig");
         var record = MatchRecord(0);
         var before = record.DefaultValue;
         record.OverrideDefault("");

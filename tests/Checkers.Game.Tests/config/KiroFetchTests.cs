@@ -1,5 +1,6 @@
 using Checkers.Game.Config;
 using Checkers.Platform.RemoteConfig;
+using Checkers.Tests.Shared;
 
 namespace Checkers.Game.Tests.Config;
 
@@ -68,6 +69,7 @@ public sealed class KiroFetchTests : KiroTestBase
     [Fact]
     public void Malformed_fetched_json_keeps_that_record_and_the_rest_of_the_refresh_goes_on()
     {
+        using var logged = LoggedErrors.Expect("Failed to load var MatchConfig");
         StartKiro();
         Kiro.MatchConfig.HintCost = 12;
         var ran = false;
@@ -89,6 +91,7 @@ public sealed class KiroFetchTests : KiroTestBase
     [Fact]
     public void Actions_run_in_order_after_each_applied_fetch_and_a_throwing_one_is_skipped()
     {
+        using var logged = LoggedErrors.Expect("an action run after the fetch failed: action broke");
         StartKiro();
         var trace = new List<string>();
         var first = Kiro.RegisterAction(() => trace.Add("a"));

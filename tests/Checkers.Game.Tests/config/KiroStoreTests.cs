@@ -1,4 +1,5 @@
 using Checkers.Game.Config;
+using Checkers.Tests.Shared;
 
 namespace Checkers.Game.Tests.Config;
 
@@ -103,6 +104,8 @@ public sealed class KiroStoreTests : KiroTestBase
     [Fact]
     public void Malformed_stored_json_is_logged_and_defaulted_while_every_other_record_still_loads()
     {
+        using var logged1 = LoggedErrors.Expect("Failed to load var MatchConfig");
+        using var logged2 = LoggedErrors.Expect("Failed to load var SessionTimeoutHours");
         WriteSnapshot(("SoundEffects", "False"), ("MatchConfig", "{\"HintCost\":"), ("StartingCoins", "90"), ("SessionTimeoutHours", "12x"));
 
         StartKiro();

@@ -1,5 +1,6 @@
 using Checkers.Game.Config;
 using Checkers.Game.Tests.Framework.Runtime;
+using Checkers.Tests.Shared;
 
 namespace Checkers.Game.Tests.Config;
 
@@ -20,6 +21,7 @@ public sealed class ScalarRecordTests : IDisposable
     [InlineData("", false, true)]
     public void Flag_text_is_read_with_any_case_and_blanks(string text, bool expected, bool logged)
     {
+        using var malformed = LoggedErrors.Expect("Failed to load var ");
         var stored = Named(new BoolAppRecord());
         stored.SetCurrentValue(!expected);
         stored.Initialize(text);
@@ -41,6 +43,7 @@ public sealed class ScalarRecordTests : IDisposable
     [InlineData("2147483648", 0, true)]
     public void Integer_text_is_a_decimal_number_or_zero(string text, int expected, bool logged)
     {
+        using var malformed = LoggedErrors.Expect("Failed to load var ");
         var record = Named(new IntAppRecord());
         record.SetCurrentValue(99);
         record.Refresh(text);
@@ -54,6 +57,7 @@ public sealed class ScalarRecordTests : IDisposable
     [InlineData("12x", 0L, true)]
     public void Long_text_is_a_decimal_number_or_zero(string text, long expected, bool logged)
     {
+        using var malformed = LoggedErrors.Expect("Failed to load var ");
         var record = Named(new LongAppRecord());
         record.Initialize(text);
 
@@ -67,6 +71,7 @@ public sealed class ScalarRecordTests : IDisposable
     [InlineData("0,5", 0f, true)]
     public void Real_text_uses_the_invariant_culture(string text, float expected, bool logged)
     {
+        using var malformed = LoggedErrors.Expect("Failed to load var ");
         var record = Named(new FloatAppRecord());
         record.Initialize(text);
 

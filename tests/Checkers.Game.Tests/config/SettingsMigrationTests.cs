@@ -1,4 +1,5 @@
 using Checkers.Game.Config;
+using Checkers.Tests.Shared;
 
 namespace Checkers.Game.Tests.Config;
 
@@ -63,6 +64,7 @@ public sealed class SettingsMigrationTests : KiroTestBase
     [Fact]
     public void A_migration_error_is_logged_and_start_up_goes_on()
     {
+        using var logged = LoggedErrors.Expect("MigrationFailed");
         WriteLegacy(new SettingsData { SessionCount = 7 });
 
         Settings.TryMigrate();

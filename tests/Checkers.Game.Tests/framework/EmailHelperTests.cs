@@ -1,5 +1,6 @@
 using Checkers.Game.Framework;
 using Checkers.Game.Tests.Framework.Runtime;
+using Checkers.Tests.Shared;
 
 namespace Checkers.Game.Tests.Framework;
 
@@ -22,6 +23,7 @@ public sealed class EmailHelperTests : StaticStateTest
     [InlineData("help@example.org", "s", null, "[Email Helper] Missing email body.")]
     public void A_missing_part_is_logged_and_opens_nothing(string? email, string? subject, string? body, string error)
     {
+        using var logged = LoggedErrors.Expect("[Email Helper] Missing email");
         EmailHelper.SendEmail(email, subject, body);
 
         Assert.Empty(_opener.Opened);

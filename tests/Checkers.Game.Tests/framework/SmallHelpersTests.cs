@@ -4,6 +4,7 @@ using Checkers.Engine.Logging;
 using Checkers.Engine.Rendering;
 using Checkers.Game.Framework;
 using Checkers.Game.Tests.Framework.Runtime;
+using Checkers.Tests.Shared;
 
 namespace Checkers.Game.Tests.Framework;
 
@@ -78,6 +79,7 @@ public sealed class SmallHelpersTests : IDisposable
     [Fact]
     public void CDebug_tags_a_nested_class_with_its_enclosing_class_and_a_top_level_class_with_nothing()
     {
+        using var logged = LoggedErrors.Expect("nested error");
         var id = Guid.NewGuid().ToString("N");
 
         Caller.LogAll(id);

@@ -6,6 +6,7 @@ using Checkers.Game.Framework.Navigation;
 using Checkers.Game.Online;
 using Checkers.Game.Profile;
 using Checkers.Platform.Analytics;
+using Checkers.Tests.Shared;
 
 namespace Checkers.Game.Tests.Online;
 
@@ -37,6 +38,7 @@ public sealed class ClipboardRoomShareTests : RoomTestBase
     [InlineData(false)]
     public void Sharing_the_room_code_copies_the_invite_counts_as_shared_and_shows_one_toast(bool linkMade)
     {
+        using var logged = LoggedErrors.Expect("No short link");
         // The bridge builds the long invite link that the short-link service shortens.
         Host.Do(() =>
         {

@@ -1,5 +1,6 @@
 using Checkers.Game.Framework.Navigation;
 using Checkers.Game.Online;
+using Checkers.Tests.Shared;
 
 namespace Checkers.Game.Tests.Online;
 
@@ -108,6 +109,7 @@ public sealed class LeaderboardScreenTests : LeaderboardTestBase
     [InlineData(200, """{"success":true,"rank":1}""")]
     public void A_failed_fetch_logs_the_body_stores_nothing_and_is_tried_again(int code, string body)
     {
+        using var logged = LoggedErrors.Expect("] Could not load: ");
         OpenLeaderboard();
         Answer(code, body);
         Assert.Single(Logs.With(UILeaderboardScreen.WeeklyError + body));

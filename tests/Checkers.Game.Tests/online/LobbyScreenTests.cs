@@ -5,6 +5,7 @@ using Checkers.Game.Profile;
 using Checkers.Platform.Cloud;
 using Checkers.Platform.Network;
 using MatchType = Checkers.Game.Profile.MatchType;
+using Checkers.Tests.Shared;
 
 namespace Checkers.Game.Tests.Online;
 
@@ -137,6 +138,7 @@ public sealed class LobbyScreenTests : LobbyTestBase
     [Fact]
     public void A_match_entry_that_names_neither_player_is_invalid_and_ends_in_the_substitute_once()
     {
+        using var logged = LoggedErrors.Expect("OnAccessServerFailed");
         Pairing.EditEntry = entry =>
         {
             ((Dictionary<string, object?>)entry["Player1"]!)["ID"] = "someone";
@@ -182,6 +184,7 @@ public sealed class LobbyScreenTests : LobbyTestBase
     [Fact]
     public void The_stake_is_taken_once_when_a_failure_and_the_time_out_both_arrive()
     {
+        using var logged = LoggedErrors.Expect("OnAccessServerFailed");
         // The lobby entry cannot be written: the failure starts the substitute, and the time-out still runs.
         Database.AccessRule = access => access.IsWrite && access.Path == "Lobby/" + Me && access.Json.Length > 0
             ? new DatabaseError(DatabaseErrorCodes.PermissionDenied, "refused")

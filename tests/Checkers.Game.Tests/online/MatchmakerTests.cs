@@ -2,6 +2,7 @@ using System.Net;
 using Checkers.Game.Online;
 using Checkers.Game.Profile;
 using Checkers.Platform.Cloud;
+using Checkers.Tests.Shared;
 
 namespace Checkers.Game.Tests.Online;
 
@@ -168,6 +169,7 @@ public sealed class MatchmakerTests : LobbyTestBase
     [Fact]
     public void A_listener_failure_reports_access_failed_and_leaving_still_removes_the_entry()
     {
+        using var logged = LoggedErrors.Expect("OnAccessServerFailed");
         Database.AccessRule = access => !access.IsWrite && access.Path == "Lobby/" + Me + "/MatchID"
             ? new DatabaseError(DatabaseErrorCodes.PermissionDenied, "refused")
             : null;

@@ -11,6 +11,7 @@ using Checkers.Game.Rules;
 using Checkers.Game.Tests.Match.Core;
 using Checkers.Platform.Analytics;
 using Checkers.Platform.Cloud;
+using Checkers.Tests.Shared;
 
 namespace Checkers.Game.Tests.Online;
 
@@ -127,6 +128,8 @@ public sealed class RemoteAdversaryTests : MatchTestBase
     [InlineData("0:9", false)]
     public void A_move_that_cannot_be_played_here_wins_and_tells_the_other_device_that_this_one_leaves(string payload, bool empty)
     {
+        using var logged1 = LoggedErrors.Expect("The opponent's move is refused");
+        using var logged2 = LoggedErrors.Expect("An unreadable move counts");
         StartOnline(isPlayer1: false);
         RunUntilTurn(BoardPlayerType.Player2);
 

@@ -4,6 +4,7 @@ using Checkers.Game.Online;
 using Checkers.Game.Profile;
 using Checkers.Platform.Analytics;
 using Checkers.Platform.Cloud;
+using Checkers.Tests.Shared;
 
 namespace Checkers.Game.Tests.Online;
 
@@ -91,6 +92,7 @@ public sealed class RoomHandlerTests : RoomTestBase
     [MemberData(nameof(Refusals))]
     public void A_refused_join_reports_the_refusal_and_starts_nothing(string situation, MatchMakerResult expected)
     {
+        using var logged = LoggedErrors.Expect("Failed to join room");
         string code;
         switch (situation)
         {
@@ -125,6 +127,7 @@ public sealed class RoomHandlerTests : RoomTestBase
     [InlineData(HttpStatusCode.OK, "", MatchMakerResult.InvalidRoom)]
     public void A_join_answer_that_names_no_match_is_a_refusal(HttpStatusCode status, string body, MatchMakerResult expected)
     {
+        using var logged = LoggedErrors.Expect("Failed to join room");
         Server.JoinAnswer = (status, body);
 
         Join("ACDEF");
@@ -169,6 +172,8 @@ public sealed class RoomHandlerTests : RoomTestBase
     [InlineData(3, 0)]
     public void Empty_create_replies_are_asked_again_a_few_times_then_the_creation_fails(int emptyReplies, int rooms)
     {
+        using var logged1 = LoggedErrors.Expect("Failed to create room");
+        using var logged2 = LoggedErrors.Expect("OnAccessServerFailed");
         Server.EmptyCreateReplies = emptyReplies;
 
         Create();
@@ -203,6 +208,7 @@ public sealed class RoomHandlerTests : RoomTestBase
     [Fact]
     public void A_refused_ping_leaves_the_room_and_reports_one_failure()
     {
+        using var logged = LoggedErrors.Expect("OnAccessServerFailed");
         var code = CreateAndWait();
         var pings = 0;
         Database.AccessRule = access =>

@@ -8,6 +8,7 @@ using Checkers.Game.Online;
 using Checkers.Game.Profile;
 using Checkers.Platform.Analytics;
 using MatchType = Checkers.Game.Profile.MatchType;
+using Checkers.Tests.Shared;
 
 namespace Checkers.Game.Tests.Online;
 
@@ -107,6 +108,7 @@ public sealed class RoomScreenTests : RoomTestBase
     [InlineData(false, false)]
     public void Sharing_sends_the_invite_text_with_the_short_link_and_the_code(bool linkMade, bool shared)
     {
+        using var logged = LoggedErrors.Expect("No short link");
         var bridge = Host.Do(() =>
         {
             CloudBridge.DependencyCheck = () => Task.FromResult(false);
@@ -198,6 +200,7 @@ public sealed class RoomScreenTests : RoomTestBase
     [MemberData(nameof(JoinFailures))]
     public void A_failed_join_shows_its_message_and_the_screen_stays_open(string situation, LocalizationKeyEnum message)
     {
+        using var logged = LoggedErrors.Expect("Failed to join room");
         var code = "AAAAA";
         switch (situation)
         {

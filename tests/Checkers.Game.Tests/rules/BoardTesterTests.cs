@@ -4,6 +4,7 @@ using Checkers.Game.Framework.Runtime;
 using Checkers.Game.Rules;
 using Checkers.Game.Tests.Framework.Persistence;
 using Checkers.Game.Tests.Framework.Runtime;
+using Checkers.Tests.Shared;
 
 namespace Checkers.Game.Tests.Rules;
 
@@ -194,6 +195,7 @@ public sealed class BoardTesterTests : StaticStateTest
     [Fact]
     public void Calculating_without_a_move_for_Player2_adds_no_row()
     {
+        using var logged = LoggedErrors.Expect("Index was out of range");
         Place("P1", (1, 0));
         Tap("BoardTesterCalc");
         _host.RunUntil(() => Logs.With("[BoardTester] The search failed").Count > 0, 100000, "the search fails");

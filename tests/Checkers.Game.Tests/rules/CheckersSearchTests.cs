@@ -1,6 +1,7 @@
 using Checkers.Game.Config;
 using Checkers.Game.Rules;
 using Checkers.Game.Rules.AI;
+using Checkers.Tests.Shared;
 
 namespace Checkers.Game.Tests.Rules;
 
@@ -161,6 +162,7 @@ public class CheckersSearchTests
     [Fact]
     public async Task Searching_a_position_without_legal_moves_fails_for_the_caller()
     {
+        using var logged = LoggedErrors.Expect("Index was out of range");
         var evaluator = new CheckersEvaluator(new EvaluatorConfig(), Player1Blocked(), BoardPlayerType.Player1, TestRules.English);
 
         await Assert.ThrowsAnyAsync<ArgumentOutOfRangeException>(() => evaluator.AsyncGetBestMove());

@@ -1,6 +1,7 @@
 using Checkers.Engine.Logging;
 using Checkers.Game.Config;
 using Checkers.Game.Rules.AI;
+using Checkers.Tests.Shared;
 
 namespace Checkers.Game.Tests.Rules;
 
@@ -166,6 +167,7 @@ public class TreeSearchTests
     [Fact]
     public async Task A_failure_in_a_task_is_logged_where_it_happened_and_again_and_reaches_the_caller()
     {
+        using var logged = LoggedErrors.Expect("playout failed");
         var message = "playout failed " + Guid.NewGuid();
         var expansion = new FakeExpansion { RandomOverride = _ => throw new InvalidOperationException(message) };
         var evaluator = new FakeEvaluator(Limits(iterations: 10, minExpVisits: 100), new FakeState(0, 0, new[] { 0f }, 4), expansion);

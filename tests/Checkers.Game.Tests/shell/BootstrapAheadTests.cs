@@ -1,5 +1,6 @@
 using Checkers.Game.Config;
 using Checkers.Game.Shell;
+using Checkers.Tests.Shared;
 
 namespace Checkers.Game.Tests.Shell;
 
@@ -46,6 +47,7 @@ public sealed class BootstrapAheadTests : StartupTestBase
     [MemberData(nameof(FailingWork))]
     public void Failing_work_is_logged_and_the_start_up_still_reaches_the_main_scene(string how, Func<Task> prepare)
     {
+        using var logged = LoggedErrors.Expect("Could not ready play ahead");
         Begin(boot => boot.PrepareAhead = prepare);
 
         RunToMainScene();

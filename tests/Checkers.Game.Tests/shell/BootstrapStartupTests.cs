@@ -7,6 +7,7 @@ using Checkers.Game.Profile;
 using Checkers.Game.Profile.Services;
 using Checkers.Game.Rules;
 using Checkers.Game.Shell;
+using Checkers.Tests.Shared;
 
 namespace Checkers.Game.Tests.Shell;
 
@@ -70,6 +71,7 @@ public sealed class BootstrapStartupTests : StartupTestBase
     public void A_failing_later_step_shows_its_error_text_and_the_start_up_still_reaches_the_main_scene(
         string step, Action<Bootstrap> breakIt, string errorText, string? missingKey)
     {
+        using var logged = LoggedErrors.Expect(" Error: ");
         Begin(breakIt);
 
         RunToMainScene();
@@ -86,6 +88,7 @@ public sealed class BootstrapStartupTests : StartupTestBase
     [Fact]
     public void A_failure_in_the_first_step_stops_the_start_up_on_the_first_scene_with_its_text_on_screen()
     {
+        using var logged = LoggedErrors.Expect("Failed to connect to server");
         Begin(boot => boot._Analytics = null);
 
         Host.RunFor(10);

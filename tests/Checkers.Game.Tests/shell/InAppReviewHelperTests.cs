@@ -1,5 +1,6 @@
 using Checkers.Game.Shell;
 using Checkers.Game.Tests.Profile;
+using Checkers.Tests.Shared;
 
 namespace Checkers.Game.Tests.Shell;
 
@@ -34,6 +35,7 @@ public sealed class InAppReviewHelperTests : ProfileTestBase
     [Fact]
     public void A_failed_request_is_logged_as_an_error_and_nothing_is_launched()
     {
+        using var logged = LoggedErrors.Expect("Failed Getting flow");
         var lines = Run(new ScriptedStoreServices { Flow = new ReviewFlowInfo { Error = ReviewErrorCode.PlayStoreNotFound } });
 
         Assert.Equal(new[] { "[AppReviewHelper] Starting review", "[AppReviewHelper] Failed Getting flow: PlayStoreNotFound" }, lines);
@@ -43,6 +45,7 @@ public sealed class InAppReviewHelperTests : ProfileTestBase
     [Fact]
     public void A_failed_launch_is_logged_as_an_error_and_the_flow_still_finishes()
     {
+        using var logged = LoggedErrors.Expect("Failed Launching flow");
         var lines = Run(new ScriptedStoreServices { LaunchResult = ReviewErrorCode.NoActiveReviewFlow });
 
         Assert.Equal(new[] { "[AppReviewHelper] Starting review", "[AppReviewHelper] Failed Launching flow: NoActiveReviewFlow", "[AppReviewHelper] Finished" }, lines);

@@ -38,6 +38,9 @@ public abstract class MenuTestBase : MatchTestBase
 
     protected MenuTestBase()
     {
+        // The menu's fixture builds the menu screens only: a screen the menu leads elsewhere (lobby, settings,
+        // profile, rooms, …) has no template here, and the navigation store says so as it opens nothing.
+        Host.ExpectError("[UIManager] No template is set for the screen");
         Kiro.SessionCount = 2;
         Player.Sync = Sync;
         CloudAuth.Service = Auth;
@@ -127,11 +130,15 @@ public abstract class MenuTestBase : MatchTestBase
     internal void RunUntilOpen(ScreenID id, int maxFrames = 200) =>
         Host.RunUntil(() => Nav.ActiveScreen is { } s && s.ID == id && s.State == UIScreenState.Opened, maxFrames, id + " is open");
 
-    /// <summary>Opens a stand-in screen under the ID on top of the active one and runs until it is open.</summary>
+    /// <summary>
+    /// Opens a stand-in screen under the ID on top of the active one (made the first time; a closed screen stays
+    /// registered with the store and opens again) and runs until it is open.
+    /// </summary>
     internal void OpenStandIn(ScreenID id)
     {
         Host.Do(() =>
         {
+            if (Host.Scenes.FindObjectsOfType<StandInScreen>(includeInactive: true).Any(s => s.IsAlive && s.ID == id)) return;
             var obj = new SceneObject("<" + id + ">", active: false);
             obj.AddComponent<Canvas>().Layer = "Screens";
             var root = new SceneObject("Root", obj);

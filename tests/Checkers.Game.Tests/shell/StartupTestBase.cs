@@ -46,6 +46,9 @@ public abstract class StartupTestBase : ProfileTestBase
     protected StartupTestBase()
     {
         // The start-up itself initialises the settings store and the achievement table.
+        // The main scene of these tests is empty and its navigation store has no templates: the main menu it
+        // opens once the start-up is over is not built here, and the store says so.
+        Host.ExpectError("[UIManager] No template is set for the screen \"Main\"");
         Kiro.ResetForTests();
         AchievementDatabase.ResetForTests();
         Kiro.RemoteConfig = Service;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Checkers.Game.Ads;
 using Checkers.Platform.Ads;
+using Checkers.Tests.Shared;
 
 namespace Checkers.Game.Tests.Ads.Formats;
 
@@ -259,6 +260,7 @@ public sealed class FormatStateTests : AdsTestBase
     [InlineData(AppOpenAdState.Showing)]
     public void An_app_open_show_that_is_not_ready_logs_and_changes_nothing(AppOpenAdState state)
     {
+        using var logged = LoggedErrors.Expect("App open ad is not ready yet.");
         Loaded(AdFormat.AppOpen, "fill");
         if (state == AppOpenAdState.Showing)
         {
@@ -285,6 +287,7 @@ public sealed class FormatStateTests : AdsTestBase
     [InlineData(240, false)]
     public void An_app_open_ad_loaded_at_ten_can_be_shown_until_just_before_two(int minutesLater, bool shows)
     {
+        using var logged = LoggedErrors.Expect("App open ad is not ready yet.");
         SetClockTicks(new DateTime(2026, 3, 1, 10, 0, 0).Ticks);
         StartAds(Cascade(appOpen: "appopen"));
         Until(() => Ads.HasAppOpenAd(), "the app-open ad is ready");

@@ -23,6 +23,13 @@ public sealed class RewardedAdButtonTests : AdsTestBase
 
     public RewardedAdButtonTests()
     {
+        Host.Do(() =>
+        {
+            // The buttons' labels are localized: the shipped localization and fonts.
+            var bundles = Checkers.Game.Framework.Runtime.ContentBundleManager.Instance!;
+            bundles.ReadOnlyDataFolder = Checkers.Game.Tests.Framework.Localization.ShippedData.Folder;
+            bundles.PlatformName = "Linux";
+        });
         Player.Load();
         Ads.ConsentManagement = _consent;
         Ads.SharedPreferences = _preferences;

@@ -2,6 +2,7 @@ using Checkers.Engine.Logging;
 using Checkers.Game.Framework.Flux;
 using Checkers.Game.Framework.Runtime;
 using Checkers.Game.Tests.Framework.Runtime;
+using Checkers.Tests.Shared;
 
 namespace Checkers.Game.Tests.Framework.Flux;
 
@@ -16,6 +17,7 @@ public sealed class BaseAssetStoreTests : StaticStateTest
     [InlineData(2, "several instances")]
     public void Instance_searches_the_loaded_assets_and_needs_exactly_one(int loaded, string? error)
     {
+        using var logged = LoggedErrors.Expect("NavAssetStore: ");
         var assets = Enumerable.Range(0, loaded).Select(_ => new NavAssetStore()).ToList();
 
         var instance = NavAssetStore.Instance;
@@ -40,6 +42,7 @@ public sealed class BaseAssetStoreTests : StaticStateTest
     [Fact]
     public void Initialize_makes_the_instance_and_registers_and_a_duplicate_is_destroyed_then_refused()
     {
+        using var logged = LoggedErrors.Expect("duplicate instance detected");
         var first = new NavAssetStore();
         var duplicate = new NavAssetStore();
 

@@ -2,6 +2,7 @@ using Checkers.Engine.Core;
 using Checkers.Engine.Logging;
 using Checkers.Game.Framework.Flux;
 using Checkers.Game.Tests.Framework.Runtime;
+using Checkers.Tests.Shared;
 
 namespace Checkers.Game.Tests.Framework.Flux;
 
@@ -103,6 +104,7 @@ public sealed class BaseComponentStoreTests : StaticStateTest
     [Fact]
     public void DebugCount_logs_the_number_of_observer_callbacks_as_an_error()
     {
+        using var logged = LoggedErrors.Expect("Store number of renderers");
         using var host = new FrameworkTestHost();
         Dispatcher.Initialize(host);
         var trace = new ObserverTrace();

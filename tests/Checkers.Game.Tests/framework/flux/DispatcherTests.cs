@@ -1,6 +1,7 @@
 using Checkers.Engine.Logging;
 using Checkers.Game.Framework.Flux;
 using Checkers.Game.Tests.Framework.Runtime;
+using Checkers.Tests.Shared;
 
 namespace Checkers.Game.Tests.Framework.Flux;
 
@@ -107,6 +108,7 @@ public sealed class DispatcherTests : StaticStateTest
     [Fact]
     public void Dispatch_from_a_worker_delivers_nothing_throws_nothing_and_logs_once_per_call()
     {
+        using var logged = LoggedErrors.Expect("on a background thread");
         using var host = StartHost();
         Dispatcher.RegisterStore(new TraceStore(1, _trace));
 
@@ -131,6 +133,7 @@ public sealed class DispatcherTests : StaticStateTest
     [Fact]
     public void Use_from_a_worker_before_initialisation_never_makes_the_worker_the_main_thread()
     {
+        using var logged = LoggedErrors.Expect("on a background thread");
         Worker.Run(() =>
         {
             Dispatcher.QueueEvent(new Ping(1));
@@ -194,6 +197,7 @@ public sealed class DispatcherTests : StaticStateTest
     [Fact]
     public void The_queue_loop_survives_a_throwing_dispatch_and_goes_on_while_the_app_is_paused()
     {
+        using var logged = LoggedErrors.Expect("store failed");
         using var host = StartHost();
         Dispatcher.RegisterStore(new TraceStore(1, _trace, (_, e) =>
         {

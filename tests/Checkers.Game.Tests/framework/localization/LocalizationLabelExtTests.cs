@@ -3,6 +3,7 @@ using Checkers.Engine.Core;
 using Checkers.Engine.Ui;
 using Checkers.Game.Framework.Localization;
 using Checkers.Game.Tests.Framework.Runtime;
+using Checkers.Tests.Shared;
 
 namespace Checkers.Game.Tests.Framework.Localization;
 
@@ -91,6 +92,7 @@ public sealed class LocalizationLabelExtTests : StaticStateTest, IDisposable
     [Fact]
     public void A_font_set_without_the_slot_or_MEDIUM_logs_and_keeps_the_fonts_but_sets_the_text()
     {
+        using var logged = LoggedErrors.Expect("Font data not initialized!");
         _data.Change("nm");
         var label = _data.NewLabel();
         var font = _data.Latin.Get(FontKeyEnum.MEDIUM)!.Font;
@@ -135,6 +137,7 @@ public sealed class LocalizationLabelExtTests : StaticStateTest, IDisposable
     [Fact]
     public void Placeholders_that_do_not_fit_the_arguments_leave_the_text_unformatted_and_are_logged()
     {
+        using var logged = LoggedErrors.Expect("does not fit its");
         var label = _data.NewLabel();
 
         _data.Host.Do(() => label.SetLocalizedText(LocalizationKeyEnum.RESULTS_BET, FontKeyEnum.HEAVY, true, 5));
@@ -223,6 +226,8 @@ public sealed class LocalizationLabelExtTests : StaticStateTest, IDisposable
     [Fact]
     public void Without_any_font_set_the_text_is_set_and_the_missing_fonts_are_logged()
     {
+        using var noLanguage = LoggedErrors.Expect("has no entry for 'en'");
+        using var noFonts = LoggedErrors.Expect(LocalizationLabelExt.FontDataMissingError);
         var manager = _data.Host.Do(() =>
         {
             var obj = new SceneObject("Localization", active: false);

@@ -1,6 +1,7 @@
 using Checkers.Engine.Logging;
 using Checkers.Game.Framework.Localization;
 using Checkers.Game.Tests.Framework.Runtime;
+using Checkers.Tests.Shared;
 
 namespace Checkers.Game.Tests.Framework.Localization;
 
@@ -79,6 +80,8 @@ public sealed class LocalizationManagerTests : StaticStateTest, IDisposable
     [InlineData("gh")]
     public void A_language_whose_fonts_cannot_be_loaded_changes_nothing_and_is_logged(string code)
     {
+        using var logged1 = LoggedErrors.Expect("could not be loaded");
+        using var logged2 = LoggedErrors.Expect("is not in the bundle");
         _data.Change("tr");
         var culture = _data.Host.Do(() => _data.Manager.GetCulture());
         var data = _data.Manager.CurrentData;
@@ -99,6 +102,7 @@ public sealed class LocalizationManagerTests : StaticStateTest, IDisposable
     [Fact]
     public void A_font_bundle_that_does_not_open_changes_nothing_and_is_logged()
     {
+        using var logged = LoggedErrors.Expect("could not be loaded");
         var other = LocalizationDatabase.FromJson("""
             { "FontBundleName": "absent", "DefaultFontData": "Latin",
               "Localizations": { "keys": ["en", "tr"], "values": [ { "LanguageName": "English" }, { "LanguageName": "Türkçe" } ] } }

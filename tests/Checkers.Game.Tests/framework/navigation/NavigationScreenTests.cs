@@ -4,6 +4,7 @@ using Checkers.Engine.Ui;
 using Checkers.Game.Framework.Flux;
 using Checkers.Game.Framework.Navigation;
 using static Checkers.Game.Tests.Framework.Navigation.NavigationRig;
+using Checkers.Tests.Shared;
 
 namespace Checkers.Game.Tests.Framework.Navigation;
 
@@ -361,6 +362,9 @@ public sealed class NavigationScreenTests : NavigationTest
     [MemberData(nameof(MissingTemplateCases))]
     public void A_missing_template_opens_nothing_and_throws_nothing_to_the_caller(string kind, bool panel)
     {
+        using var logged1 = LoggedErrors.Expect("nothing opens");
+        using var logged2 = LoggedErrors.Expect("[UIManager] Loading the template");
+        using var logged3 = LoggedErrors.Expect("builder failed");
         var extra = new Dictionary<string, Func<SceneObject?>>
         {
             ["Bare"] = () => new SceneObject("Bare", active: false),

@@ -4,6 +4,7 @@ using Checkers.Engine.Ui;
 using Checkers.Game.Framework.Flux;
 using Checkers.Game.Framework.Navigation;
 using static Checkers.Game.Tests.Framework.Navigation.NavigationRig;
+using Checkers.Tests.Shared;
 
 namespace Checkers.Game.Tests.Framework.Navigation;
 
@@ -228,6 +229,7 @@ public sealed class ScreenBaseTests : NavigationTest
     [InlineData("Coins", "[UIPanel] NavStore not initialized")]
     public void Without_an_initialised_store_a_screen_or_panel_fails_its_initialisation_and_is_not_registered(string asset, string message)
     {
+        using var logged = LoggedErrors.Expect("NavStore not initialized");
         using var rig = new NavigationRig(
             new[] { new ScreenSetup(ScreenID.Settings) }, new[] { new PanelSetup(PanelID.Coins) }, initializeStore: false, loadMain: false);
 

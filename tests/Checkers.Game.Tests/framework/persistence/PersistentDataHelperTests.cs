@@ -4,6 +4,7 @@ using System.Text.Json.Serialization;
 using Checkers.Engine.Json;
 using Checkers.Engine.Logging;
 using Checkers.Game.Framework.Persistence;
+using Checkers.Tests.Shared;
 
 namespace Checkers.Game.Tests.Framework.Persistence;
 
@@ -136,6 +137,7 @@ public sealed class PersistentDataHelperTests : IDisposable
     [MemberData(nameof(UnusableFiles))]
     public void An_unusable_file_is_moved_aside_logged_and_gives_a_fresh_record(string what, byte[] content)
     {
+        using var logged = LoggedErrors.Expect("is unusable");
         File.WriteAllBytes(_path, content);
 
         var loaded = ScoreRecord.Load(_name);
@@ -157,6 +159,7 @@ public sealed class PersistentDataHelperTests : IDisposable
     [Fact]
     public void A_second_unusable_file_replaces_the_one_put_aside_before()
     {
+        using var logged = LoggedErrors.Expect("is unusable");
         File.WriteAllBytes(_path, new byte[] { 1, 2, 3 });
         ScoreRecord.Load(_name);
         File.WriteAllBytes(_path, new byte[] { 4, 5, 6 });
@@ -194,6 +197,7 @@ public sealed class PersistentDataHelperTests : IDisposable
     [Fact]
     public void A_failed_write_is_logged_and_keeps_the_old_file()
     {
+        using var logged = LoggedErrors.Expect("Unable to save persistent data file");
         var record = Sample(_name);
         record.Save(false);
         var before = File.ReadAllBytes(_path);
@@ -215,6 +219,7 @@ public sealed class PersistentDataHelperTests : IDisposable
     [Fact]
     public void A_record_without_a_path_logs_its_failed_save()
     {
+        using var logged = LoggedErrors.Expect("Unable to save persistent data file");
         var record = new ScoreRecord();
 
         record.Save(false);
@@ -262,6 +267,7 @@ public sealed class PersistentDataHelperTests : IDisposable
     [Fact]
     public void Loading_from_a_sub_folder_creates_it_and_an_unreadable_file_there_gives_a_fresh_record()
     {
+        using var logged = LoggedErrors.Expect("is unusable");
         var sub = TestDataFolder.UniqueName("sub");
         var folder = TestDataFolder.Path + "/" + sub;
 

@@ -2,6 +2,7 @@ using System.Collections;
 using Checkers.Engine.Core;
 using Checkers.Engine.Logging;
 using Checkers.Game.Framework.Runtime;
+using Checkers.Tests.Shared;
 
 namespace Checkers.Game.Tests.Framework.Runtime;
 
@@ -111,6 +112,7 @@ public sealed class ComponentExtensionsTests : StaticStateTest
     [Fact]
     public void A_value_routine_that_fails_logs_the_error_and_raises_it_again_from_Value()
     {
+        using var logged = LoggedErrors.Expect("routine failed");
         using var host = new FrameworkTestHost();
         var owner = MakeOwner(host);
 

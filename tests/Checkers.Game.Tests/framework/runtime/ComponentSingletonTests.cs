@@ -1,5 +1,6 @@
 using Checkers.Engine.Core;
 using Checkers.Game.Framework.Runtime;
+using Checkers.Tests.Shared;
 
 namespace Checkers.Game.Tests.Framework.Runtime;
 
@@ -135,6 +136,7 @@ public sealed class ComponentSingletonTests : StaticStateTest
     [InlineData("builder throws")]
     public void A_template_that_gives_no_object_gives_no_instance(string failure)
     {
+        using var logged = LoggedErrors.Expect("Building template");
         using var host = new FrameworkTestHost();
         if (failure == "builder yields nothing") ResourceTemplates.Register(TemplatedManager.TemplateName, () => null);
         if (failure == "builder throws") ResourceTemplates.Register(TemplatedManager.TemplateName, () => throw new InvalidOperationException("broken"));

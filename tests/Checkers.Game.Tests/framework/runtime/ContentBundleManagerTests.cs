@@ -1,6 +1,7 @@
 using Checkers.Engine.Core;
 using Checkers.Engine.Rendering;
 using Checkers.Game.Framework.Runtime;
+using Checkers.Tests.Shared;
 
 namespace Checkers.Game.Tests.Framework.Runtime;
 
@@ -183,6 +184,7 @@ public sealed class ContentBundleManagerTests : StaticStateTest, IDisposable
     [Fact]
     public void A_template_whose_builder_fails_makes_nothing()
     {
+        using var logged = LoggedErrors.Expect("builder broke");
         using var host = new FrameworkTestHost();
         _folder.AddStandardBundle();
         var manager = MakeManager(host);
@@ -253,6 +255,7 @@ public sealed class ContentBundleManagerTests : StaticStateTest, IDisposable
     [Fact]
     public void The_asynchronous_load_of_a_bundle_that_does_not_open_fails_with_the_same_message()
     {
+        using var logged = LoggedErrors.Expect("The bundle could not be loaded");
         using var host = new FrameworkTestHost();
         var manager = MakeManager(host);
         var opening = HoldOpenings(manager, new List<string>());

@@ -1,6 +1,7 @@
 using Checkers.Engine.Core;
 using Checkers.Engine.Logging;
 using Checkers.Game.Framework.Runtime;
+using Checkers.Tests.Shared;
 
 namespace Checkers.Game.Tests.Framework.Runtime;
 
@@ -68,6 +69,7 @@ public sealed class ThreadHelperTests : StaticStateTest
     [Fact]
     public void A_throwing_action_ends_the_pass_and_the_rest_waits_for_the_next_frame()
     {
+        using var logged = LoggedErrors.Expect("action failed");
         using var host = new FrameworkTestHost();
         var helper = StartHelper(host);
         helper.RegisterUpdate(() => _calls.Add("update"));

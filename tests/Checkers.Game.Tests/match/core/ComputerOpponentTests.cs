@@ -6,6 +6,7 @@ using Checkers.Game.Profile;
 using Checkers.Game.Rules;
 using Checkers.Game.Tests.Profile;
 using Checkers.Platform.Network;
+using Checkers.Tests.Shared;
 
 namespace Checkers.Game.Tests.Match.Core;
 
@@ -145,6 +146,7 @@ public sealed class ComputerOpponentTests : MatchTestBase
     [InlineData(false)]
     public void A_failed_or_empty_search_plays_the_first_legal_move(bool throws)
     {
+        using var logged = LoggedErrors.Expect("The search failed");
         StartComputerFirst(EAdvType.Ai, search: () => throws
             ? Task.FromException<BoardMove?>(new InvalidOperationException("search broke"))
             : Task.FromResult<BoardMove?>(null));
@@ -210,6 +212,7 @@ public sealed class ComputerOpponentTests : MatchTestBase
     [Fact]
     public void A_computer_move_that_is_not_legal_counts_as_the_opponent_leaving()
     {
+        using var logged = LoggedErrors.Expect("The opponent's move is refused");
         var bogus = new BoardMove(0, 0);
         bogus.AddMove(1, 1);
         StartComputerFirst(EAdvType.Ai, search: () => Task.FromResult<BoardMove?>(bogus));

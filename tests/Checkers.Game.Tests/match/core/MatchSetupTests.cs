@@ -5,6 +5,7 @@ using Checkers.Game.Profile;
 using Checkers.Game.Rules;
 using Checkers.Game.Tests.Profile;
 using MatchType = Checkers.Game.Profile.MatchType;
+using Checkers.Tests.Shared;
 
 namespace Checkers.Game.Tests.Match.Core;
 
@@ -99,6 +100,7 @@ public sealed class MatchSetupTests : MatchTestBase
     [Fact]
     public void A_failing_score_log_does_not_stop_the_end_of_the_match()
     {
+        using var logged = LoggedErrors.Expect("The score log failed");
         GameStore.ScoreLog = new ThrowingScoreLog();
         StartMatch(EAdvType.Ai);
         Dispatch(new GameOnLocalResigned());

@@ -7,6 +7,7 @@ using Checkers.Game.Rules;
 using Checkers.Game.Tests.Profile;
 using Checkers.Game.Tests.Rules;
 using Checkers.Platform.Network;
+using Checkers.Tests.Shared;
 
 namespace Checkers.Game.Tests.Match.Core;
 
@@ -302,6 +303,7 @@ public sealed class RemoteMatchTests : MatchTestBase
     [Fact]
     public void An_opponent_move_out_of_turn_counts_as_the_opponent_leaving()
     {
+        using var logged = LoggedErrors.Expect("The opponent's move is refused");
         StartRemote();
         var theirs = Checkers.Game.Rules.Board.GetValidMovesFlat(Store.CurrentState, Store.Rules!, BoardPlayerType.Player2)[0];
 
@@ -320,6 +322,7 @@ public sealed class RemoteMatchTests : MatchTestBase
     [Fact]
     public void An_illegal_opponent_move_on_its_turn_counts_as_the_opponent_leaving()
     {
+        using var logged = LoggedErrors.Expect("The opponent's move is refused");
         StartRemote();
         PassTurnToOpponent();
         var legal = FirstLegal();

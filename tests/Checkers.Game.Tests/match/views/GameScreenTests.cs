@@ -5,6 +5,7 @@ using Checkers.Game.Framework.Ui;
 using Checkers.Game.Match;
 using Checkers.Game.Profile;
 using Checkers.Game.Rules;
+using Checkers.Tests.Shared;
 
 namespace Checkers.Game.Tests.Match.Views;
 
@@ -59,6 +60,7 @@ public sealed class GameScreenTests : ViewTestBase
     [Fact]
     public void A_failed_hint_search_unblocks_the_board_and_gives_the_coins_back()
     {
+        using var logged = LoggedErrors.Expect("The hint search failed");
         Host.Do(() => Player.AddCoins(100, ignoreAchievement: true));
         OpenGame(Params(EAdvType.Ai));
         DeliverQueued();

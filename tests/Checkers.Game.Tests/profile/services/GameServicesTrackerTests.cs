@@ -1,4 +1,5 @@
 using Checkers.Game.Profile.Services;
+using Checkers.Tests.Shared;
 
 namespace Checkers.Game.Tests.Profile.Services;
 
@@ -21,6 +22,7 @@ public sealed class GameServicesTrackerTests : IDisposable
     [Fact]
     public void WhenTheClientCouldNotStartARequestEndsAtOnceWithItsCallback()
     {
+        using var logged = LoggedErrors.Expect("The game services could not start");
         _ = Checkers.Game.Tests.Framework.Persistence.TestDataFolder.Folders;
         GameServicesTracker.Initialize("en", "d", "Checkers", "1.0", "o",
             new GameServicesOptions { ServiceHost = new Uri("relative/", UriKind.Relative), Scheduler = new ManualServiceScheduler() });

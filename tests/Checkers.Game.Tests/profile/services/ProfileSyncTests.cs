@@ -3,6 +3,7 @@ using Checkers.Game.Config;
 using Checkers.Game.Profile;
 using Checkers.Game.Profile.Services;
 using Checkers.Game.Rules;
+using Checkers.Tests.Shared;
 
 namespace Checkers.Game.Tests.Profile.Services;
 
@@ -195,6 +196,7 @@ public sealed class ProfileSyncTests : Checkers.Game.Tests.Profile.ProfileTestBa
     [Fact]
     public void AFailedOrThrowingReportKeepsEveryChange()
     {
+        using var logged = LoggedErrors.Expect("The report failed");
         SignIn("{}");
         Player.UseCoins(100, false);
         _cloud.ReportSucceeds = false;

@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 using Checkers.Game.Profile.Services;
+using Checkers.Tests.Shared;
 
 namespace Checkers.Game.Tests.Profile.Services;
 
@@ -241,6 +242,7 @@ public sealed class RetryChainTests
     [Fact]
     public void AStepThatThrowsStillEndsTheRequestWithItsCallbackAndTheQueueGoesOn()
     {
+        using var logged = LoggedErrors.Expect("failed: broken hook");
         var f = new ServicesFixture();
         var broken = new ThrowingRequest();
         var next = ServicesFixture.Score();
@@ -253,6 +255,7 @@ public sealed class RetryChainTests
     [Fact]
     public void ACallbackThatThrowsDoesNotStopThePump()
     {
+        using var logged = LoggedErrors.Expect("failed: boom");
         var f = new ServicesFixture();
         f.Manager.Enqueue(ServicesFixture.Score(), _ => throw new InvalidOperationException("boom"));
         f.Run(ServicesFixture.Score());
