@@ -34,6 +34,7 @@ public sealed class EmbeddedBackend : IAsyncDisposable
     private Task? _watch;
     private Uri _address;
     private int _disposed;
+    private bool _seenAnswer; // the services answered (or this process hosted) at least once; the watch's own
 
     /// <param name="servicesAddress">The services' base address.</param>
     /// <param name="stateFolder">The backend's state folder when this process hosts it.</param>
@@ -73,11 +74,14 @@ public sealed class EmbeddedBackend : IAsyncDisposable
         if (_watch != null) throw new InvalidOperationException("The embedded backend starts once.");
         var address = ServicesAddress;
         if (await ProbeAsync(_stop.Token).ConfigureAwait(false))
+        {
+            _seenAnswer = true;
             _log(LogLevel.Info, "Services: using the backend that answers at " + address + ".");
+        }
         else if (!CanHost)
             _log(LogLevel.Warning, "Services: nothing answers at " + address + ", and it is not a local http address, so this game does not host the backend; it goes on without services until they answer.");
         else
-            await TryHostAsync("Services: nothing answers at " + address + "; hosting the backend in this game.").ConfigureAwait(false);
+            _seenAnswer = await TryHostAsync("Services: nothing answers at " + address + "; hosting the backend in this game.").ConfigureAwait(false);
         _watch = Task.Run(() => WatchAsync(_stop.Token));
     }
 
@@ -143,7 +147,7 @@ public sealed class EmbeddedBackend : IAsyncDisposable
     private async Task WatchAsync(CancellationToken stop)
     {
         var failures = 0;
-        var answering = true;
+        var answering = _seenAnswer;
         while (!stop.IsCancellationRequested)
         {
             try
@@ -157,7 +161,11 @@ public sealed class EmbeddedBackend : IAsyncDisposable
             if (IsHosting) continue;
             if (await ProbeAsync(stop).ConfigureAwait(false))
             {
-                if (!answering) _log(LogLevel.Info, "Services: the backend at " + ServicesAddress + " answers again.");
+                // A backend that was slow to answer the first check (or whose host held the state folder when this
+                // game tried to host) is taken into use here, and said so as at start-up.
+                if (!_seenAnswer) _log(LogLevel.Info, "Services: using the backend that answers at " + ServicesAddress + ".");
+                else if (!answering) _log(LogLevel.Info, "Services: the backend at " + ServicesAddress + " answers again.");
+                _seenAnswer = true;
                 answering = true;
                 failures = 0;
                 continue;

@@ -1,5 +1,7 @@
 using System.Collections.Concurrent;
 using System.Net;
+using System.Net.Sockets;
+using System.Text;
 using Checkers.App;
 using Checkers.Backend.Hosting;
 
@@ -71,5 +73,53 @@ public sealed class EmbeddedBackendTests : IDisposable
         await winner.DisposeAsync();
         Assert.True(await loserHosts.WaitAsync(Bound), string.Join("\n", _log));
         await AssertHealthyAsync(address);
+    }
+
+    [Fact]
+    public async Task A_backend_too_slow_for_the_first_check_is_taken_into_use_by_the_watch_and_said_so()
+    {
+        using var slow = new TcpListener(IPAddress.Loopback, 0);
+        slow.Start();
+        var address = new Uri("http://127.0.0.1:" + ((IPEndPoint)slow.LocalEndpoint).Port);
+        using var stop = new CancellationTokenSource();
+        var answering = AnswerHealthAsync(slow, firstDelay: EmbeddedBackend.ProbeTimeout * 2, stop.Token);
+        await using var backend = Watcher(address, "late");
+
+        await backend.StartAsync().WaitAsync(Bound);
+        var deadline = DateTime.UtcNow + Bound;
+        while (!_log.Any(l => l.Contains("using the backend that answers at")) && DateTime.UtcNow < deadline) await Task.Delay(50);
+
+        Assert.Contains(_log, l => l.Contains("late: Services: using the backend that answers at " + address));
+        Assert.False(backend.IsHosting);
+        stop.Cancel();
+        await answering;
+    }
+
+    /// <summary>A bare health endpoint: every request gets "200 OK", the first one only after a delay.</summary>
+    private static async Task AnswerHealthAsync(TcpListener listener, TimeSpan firstDelay, CancellationToken stop)
+    {
+        var first = true;
+        try
+        {
+            while (!stop.IsCancellationRequested)
+            {
+                using var client = await listener.AcceptTcpClientAsync(stop);
+                var stream = client.GetStream();
+                var buffer = new byte[4096];
+                var request = new StringBuilder();
+                while (!request.ToString().Contains("\r\n\r\n"))
+                {
+                    var read = await stream.ReadAsync(buffer, stop);
+                    if (read == 0) break;
+                    request.Append(Encoding.ASCII.GetString(buffer, 0, read));
+                }
+                if (first) await Task.Delay(firstDelay, stop);
+                first = false;
+                await stream.WriteAsync(Encoding.ASCII.GetBytes("HTTP/1.1 200 OK\r\nContent-Length: 0\r\nConnection: close\r\n\r\n"), stop);
+            }
+        }
+        catch (Exception e) when (e is OperationCanceledException or IOException or SocketException)
+        {
+        }
     }
 }
