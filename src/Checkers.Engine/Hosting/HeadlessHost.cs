@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Checkers.Engine.Audio;
 using Checkers.Engine.Input;
 using Checkers.Engine.Logging;
@@ -84,6 +85,36 @@ public class HeadlessHost : Host
         if (outermost) Errors?.ThrowIfUnexpected($"while waiting for {what ?? "a condition"}");
         throw new TimeoutException($"Condition {(what == null ? "" : "'" + what + "' ")}not met after {maxFrames} frames.");
     }
+
+    /// <summary>
+    /// Runs frames until the condition holds where it waits on real work (a worker thread, a socket, a file): the
+    /// limit is <paramref name="bound"/> of real time, generous because a busy machine may take long, never a
+    /// number of frames; between frames the work gets a moment of the processor, so that few frames run while it
+    /// is under way. Fails with a message instead of hanging.
+    /// </summary>
+    public void RunUntil(Func<bool> condition, TimeSpan bound, string? what = null)
+    {
+        var outermost = IsOutermost;
+        var waited = Stopwatch.StartNew();
+        var frames = 0;
+        while (true)
+        {
+            using (Enter())
+                if (condition()) break;
+            if (waited.Elapsed > bound)
+            {
+                if (outermost) Errors?.ThrowIfUnexpected($"while waiting for {what ?? "a condition"}");
+                throw new TimeoutException($"Condition {(what == null ? "" : "'" + what + "' ")}not met within {bound.TotalSeconds:0.#} s ({frames} frames).");
+            }
+            Step();
+            frames++;
+            Thread.Yield();
+        }
+        if (outermost) Errors?.ThrowIfUnexpected();
+    }
+
+    /// <summary>The real-time bound of <see cref="RunUntil(Func{bool}, TimeSpan, string?)"/> that tests use for real work.</summary>
+    public static readonly TimeSpan WorkBound = TimeSpan.FromSeconds(60);
 
     protected override IAudioBackend CreateAudioBackend() => _audio ?? new NullAudioBackend();
 

@@ -1,3 +1,4 @@
+using Checkers.Engine.Hosting;
 using Checkers.Game.Config;
 using Checkers.Game.Shell;
 using Checkers.Tests.Shared;
@@ -19,7 +20,7 @@ public sealed class BootstrapAheadTests : StartupTestBase
             return work.Task;
         });
 
-        Host.RunUntil(() => Steps.Contains(8), 6000, "the steps before the main scene end");
+        Host.RunUntil(() => Steps.Contains(8), HeadlessHost.WorkBound, "the steps before the main scene end");
         // The first session's 3 s for a fetch, then more than the 10 s after which the wait is named in the log.
         Host.RunFrames(15 * 60);
 

@@ -1,3 +1,4 @@
+using Checkers.Engine.Hosting;
 using Checkers.Game.Ads;
 using Checkers.Game.Ads.Analytics;
 using Checkers.Game.Cloud;
@@ -124,15 +125,15 @@ public sealed class BootstrapStartupTests : StartupTestBase
         RunToMainScene();
 
         Assert.Equal(1, Kiro.SessionCount);
-        Assert.InRange(TimeOf(4) - TimeOf(3), 2 - 1e-9, 2 + 2 * Host.FrameSeconds);
-        Assert.InRange(TimeOf(9) - TimeOf(8), 3 - 1e-9, 3 + 3 * Host.FrameSeconds);
+        Assert.InRange(FramesBetween(3, 4), 2 * 60, 2 * 60 + 2);
+        Assert.InRange(FramesBetween(8, 9), 3 * 60, 3 * 60 + 3);
     }
 
     [Fact]
     public void A_fetch_applied_during_the_wait_ends_it_at_once()
     {
         Begin();
-        Host.RunUntil(() => Steps.Contains(3), 600, "the settings store is up");
+        Host.RunUntil(() => Steps.Contains(3), HeadlessHost.WorkBound, "the settings store is up");
 
         CompleteFetch(new Dictionary<string, string>());
         Host.RunUntil(() => Steps.Contains(4), 10, "the wait ends");
@@ -152,8 +153,8 @@ public sealed class BootstrapStartupTests : StartupTestBase
         Assert.Equal(5, Kiro.SessionCount);
         Assert.True(Kiro.RemoteConfigProcessed);
         Assert.Equal("True", Analytics.UserProperties[Bootstrap.RemoteUpdateProperty]);
-        Assert.InRange(TimeOf(4) - TimeOf(3), 0, 2 * Host.FrameSeconds);
-        Assert.InRange(TimeOf(9) - TimeOf(8), 0, 3 * Host.FrameSeconds);
+        Assert.InRange(FramesBetween(3, 4), 0, 2);
+        Assert.InRange(FramesBetween(8, 9), 0, 3);
     }
 
     // Push messages are taken in every run after the one in which the player was asked, not only in that run.
@@ -186,7 +187,7 @@ public sealed class BootstrapStartupTests : StartupTestBase
         RunToMainScene();
 
         Assert.Equal(2, Kiro.SessionCount);
-        Assert.InRange(TimeOf(9) - TimeOf(8), 0, 3 * Host.FrameSeconds);
+        Assert.InRange(FramesBetween(8, 9), 0, 3);
     }
 
     [Theory]
@@ -219,7 +220,7 @@ public sealed class BootstrapStartupTests : StartupTestBase
         RunToMainScene();
 
         Assert.Equal(Enumerable.Range(1, 9), Steps);
-        Assert.InRange(TimeOf(1), 12, 12 + 2 * Host.FrameSeconds);
+        Assert.InRange(FramesUntil(1), 12 * 60, 12 * 60 + 2);
         Assert.Null(Boot.LastError);
     }
 

@@ -1,3 +1,4 @@
+using Checkers.Engine.Hosting;
 using Checkers.Engine.Core;
 using Checkers.Engine.Ui;
 using Checkers.Game.Ads;
@@ -145,12 +146,15 @@ public abstract class StartupTestBase : ProfileTestBase
         });
     }
 
-    /// <summary>Runs frames until the start-up has loaded the main scene and logged its end.</summary>
-    internal void RunToMainScene(int maxFrames = 6000)
+    /// <summary>
+    /// Runs frames until the start-up has loaded the main scene and logged its end. The cloud bridge's platform
+    /// check ends on a worker thread, so the wait is bounded in real time, not in frames.
+    /// </summary>
+    internal void RunToMainScene()
     {
         try
         {
-            Host.RunUntil(() => Boot.IsCompleted, maxFrames, "the start-up reaches the main scene");
+            Host.RunUntil(() => Boot.IsCompleted, HeadlessHost.WorkBound, "the start-up reaches the main scene");
         }
         catch (TimeoutException e)
         {
@@ -166,4 +170,10 @@ public abstract class StartupTestBase : ProfileTestBase
 
     /// <summary>Game time at which a step ended.</summary>
     internal double TimeOf(int step) => StepTimes.Single(s => s.Step == step).Time;
+
+    /// <summary>Whole frames of game time between the ends of two steps (game time is a sum of frame steps).</summary>
+    internal int FramesBetween(int from, int to) => (int)Math.Round((TimeOf(to) - TimeOf(from)) / Host.FrameSeconds);
+
+    /// <summary>Whole frames of game time until the end of a step.</summary>
+    internal int FramesUntil(int step) => (int)Math.Round(TimeOf(step) / Host.FrameSeconds);
 }
