@@ -18,7 +18,6 @@ try
 {
     options = AppOptions.Parse(args);
     folders = AppFolders.FromCommandLine(args);
-    folders.EnsureDataFolder();
 }
 catch (HelpRequestedException)
 {
@@ -32,12 +31,13 @@ catch (Exception e) when (e is ArgumentException or InvalidOperationException or
     return 2;
 }
 
+// The lock also makes the data folder; a folder in use, read-only or not ours ends the start with a plain message.
 DataFolderLock dataLock;
 try
 {
     dataLock = DataFolderLock.Acquire(folders.DataFolder);
 }
-catch (IOException e)
+catch (Exception e) when (e is IOException or UnauthorizedAccessException)
 {
     Console.Error.WriteLine("checkers: " + e.Message);
     return 3;

@@ -31,7 +31,8 @@ public sealed class DataFolderLock : IDisposable
 
     /// <summary>
     /// Takes the lock of <paramref name="dataFolder"/>, creating the folder (owner-only) if needed. Throws
-    /// <see cref="IOException"/> with <see cref="InUseMessage"/> when another running game holds it.
+    /// <see cref="IOException"/> with <see cref="InUseMessage"/> when another running game holds it, and with
+    /// <see cref="UnwritableMessage"/> when the folder cannot be made or written (read-only, no permission).
     /// </summary>
     public static DataFolderLock Acquire(string dataFolder)
         => TryAcquire(dataFolder) ?? throw new IOException(InUseMessage(dataFolder));
@@ -39,7 +40,6 @@ public sealed class DataFolderLock : IDisposable
     /// <summary>As <see cref="Acquire"/>, but null when another running game holds the lock.</summary>
     public static DataFolderLock? TryAcquire(string dataFolder)
     {
-        AppFolders.CreatePrivateDirectory(dataFolder);
         var path = Path.Join(dataFolder, FileName);
         var options = new FileStreamOptions { Mode = FileMode.OpenOrCreate, Access = FileAccess.ReadWrite, Share = FileShare.None };
         if (!OperatingSystem.IsWindows()) options.UnixCreateMode = PrivateFile.PrivateFileMode;
@@ -47,12 +47,17 @@ public sealed class DataFolderLock : IDisposable
         FileStream stream;
         try
         {
+            AppFolders.CreatePrivateDirectory(dataFolder);
             stream = new FileStream(path, options);
         }
-        catch (IOException) when (File.Exists(path))
+        catch (IOException) when (IsHeldByAnother(path))
         {
             // The file is there and another open handle holds it exclusively: a running game.
             return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new IOException(UnwritableMessage(dataFolder, e.Message), e);
         }
 
         try
@@ -74,10 +79,45 @@ public sealed class DataFolderLock : IDisposable
         => $"The data folder \"{dataFolder}\" is in use by another running game. " +
            $"Close that game first, or start this one with its own folder: {AppFolders.DataDirOption} DIR.";
 
-    /// <summary>Releases the lock. Safe to call more than once.</summary>
+    /// <summary>The message shown when the data folder cannot be made or written.</summary>
+    public static string UnwritableMessage(string dataFolder, string reason)
+        => $"The data folder \"{dataFolder}\" cannot be written ({reason}). " +
+           $"Make it writable, or start the game with a folder it may write to: {AppFolders.DataDirOption} DIR.";
+
+    /// <summary>
+    /// Whether a failure to open an existing lock file comes from another running game holding it: then even a
+    /// shared, read-only opening is refused. Otherwise (a read-only folder, say) the file opens for reading.
+    /// </summary>
+    private static bool IsHeldByAnother(string path)
+    {
+        if (!File.Exists(path)) return false;
+        try
+        {
+            using var probe = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            return false;
+        }
+        catch (IOException)
+        {
+            return true;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>Releases the lock. Safe to call more than once; never throws.</summary>
     public void Dispose()
     {
         var stream = Interlocked.Exchange(ref _stream, null);
-        stream?.Dispose();
+        if (stream == null) return;
+        try
+        {
+            stream.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The process id note could not be written (a full disk); the lock goes with the handle all the same.
+        }
     }
 }

@@ -45,4 +45,49 @@ public sealed class DataFolderLockTests
         Assert.Equal(path, held.LockFilePath);
         Assert.Equal(Environment.ProcessId + "\n", File.ReadAllText(path));
     }
+
+    [Fact]
+    public void A_folder_that_cannot_be_written_is_refused_with_a_clear_message_not_taken_for_one_in_use()
+    {
+        foreach (var folder in UnwritableFolders())
+        {
+            var error = Assert.Throws<IOException>(() => DataFolderLock.Acquire(folder));
+
+            Assert.StartsWith("The data folder \"" + folder + "\" cannot be written", error.Message);
+            Assert.Contains("--data-dir", error.Message);
+        }
+        var locked = Path.Combine(_folder, "locked");
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(locked, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+    }
+
+    /// <summary>A folder under a plain file, a folder without write permission (for a user that is not root), and /sys.</summary>
+    private IEnumerable<string> UnwritableFolders()
+    {
+        Directory.CreateDirectory(_folder);
+        var file = Path.Combine(_folder, "plain-file");
+        File.WriteAllText(file, "");
+        yield return Path.Combine(file, "data");
+        if (OperatingSystem.IsWindows()) yield break;
+        var locked = Path.Combine(_folder, "locked");
+        Directory.CreateDirectory(locked);
+        File.WriteAllText(Path.Combine(locked, DataFolderLock.FileName), "");
+        File.SetUnixFileMode(Path.Combine(locked, DataFolderLock.FileName), UnixFileMode.UserRead);
+        File.SetUnixFileMode(locked, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        if (!CanWrite(locked)) yield return locked;
+        if (Directory.Exists("/sys") && !CanWrite("/sys")) yield return "/sys";
+    }
+
+    private static bool CanWrite(string folder)
+    {
+        try
+        {
+            using (File.Create(Path.Combine(folder, "probe"))) { }
+            File.Delete(Path.Combine(folder, "probe"));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
 }
