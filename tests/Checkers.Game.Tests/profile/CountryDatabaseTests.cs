@@ -78,6 +78,26 @@ public sealed class CountryDatabaseTests : ProfileTestBase
         Assert.Empty(CountryDatabase.GetList("en"));
     }
 
+    [Fact]
+    public void A_player_without_a_country_gets_an_opaque_coloured_emblem_rather_than_a_grey_box()
+    {
+        Shipped();
+        var emblem = CountryDatabase.GetFlag("")!;
+        var pixels = emblem.Pixels;
+        long red = 0, green = 0, blue = 0, opaque = 0;
+        for (var i = 0; i < pixels.Length; i += 4)
+        {
+            if (pixels[i + 3] < 250) continue;
+            opaque++;
+            red += pixels[i];
+            green += pixels[i + 1];
+            blue += pixels[i + 2];
+        }
+        var count = emblem.Width * emblem.Height;
+        Assert.True(opaque > count * 0.95, "the emblem fills its flag box");
+        Assert.True(blue / opaque > red / opaque + 30, "the field is blue, not grey");
+    }
+
     [Theory]
     [InlineData("pt-br", "pt")]
     [InlineData("PT-BR", "pt")]

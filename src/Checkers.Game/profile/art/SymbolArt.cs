@@ -4,7 +4,7 @@ namespace Checkers.Game.Profile.Art;
 
 /// <summary>
 /// Draws the fixed pictures: the avatar shown while an opponent is searched, the computer opponent's avatar, the
-/// second player on the same device, and the flag of an unknown country.
+/// second player on the same device, and the emblem shown for a player without a country.
 /// </summary>
 internal static class SymbolArt
 {
@@ -52,18 +52,28 @@ internal static class SymbolArt
         return canvas.ToPicture("local_player");
     }
 
-    /// <summary>A grey flag with a question mark.</summary>
+    /// <summary>
+    /// The emblem of a player without a country, in the shape of a flag: a white globe (its rim, a meridian and three
+    /// parallels) on a calm blue field with a lighter edge, so it reads as "the world" rather than as a missing picture.
+    /// </summary>
     public static Picture UnknownFlag()
     {
         var canvas = new ArtCanvas(FlagWidth, FlagHeight);
-        canvas.Fill(Shapes.Box(FlagWidth / 2f, FlagHeight / 2f, FlagWidth / 2f, FlagHeight / 2f), Palette.Hex("#7F8790"));
-        canvas.Fill(Shapes.Box(FlagWidth / 2f, FlagHeight / 2f, FlagWidth / 2f - 6, FlagHeight / 2f - 6), Palette.Hex("#C9CED4"));
-        const float cx = 125, cy = 52;
-        var mark = Palette.Hex("#4A5058");
-        var arc = Shapes.Subtract(Shapes.Ring(cx, cy, 24, 7), Shapes.Box(cx - 20, cy + 20, 20, 20));
-        canvas.Fill(arc, mark);
-        canvas.Fill(Shapes.Segment(cx, cy + 24, cx, cy + 40, 7), mark);
-        canvas.Fill(Shapes.Circle(cx, cy + 62, 8), mark);
+        const float cx = FlagWidth / 2f, cy = FlagHeight / 2f;
+        var field = Shapes.Box(cx, cy, cx, cy, 10);
+        canvas.Fill(field, Palette.Hex("#8DB3C9"));
+        var top = Palette.Hex("#3E7596");
+        var bottom = Palette.Hex("#2A5572");
+        canvas.Fill(Shapes.Box(cx, cy, cx - 6, cy - 6, 6), (x, y) => Color4.Lerp(top, bottom, y / FlagHeight));
+        var line = Palette.Hex("#EEF4F8");
+        const float r = 50;
+        canvas.Fill(Shapes.Ring(cx, cy, r, 4.5f), line);
+        canvas.Clip = Shapes.Circle(cx, cy, r);
+        canvas.Fill(Shapes.Subtract(Shapes.Ellipse(cx, cy, 24, r), Shapes.Ellipse(cx, cy, 16, r - 6)), line);
+        canvas.Fill(Shapes.Box(cx, cy, r + 4, 3.5f), line);
+        canvas.Fill(Shapes.Box(cx, cy - 25, r + 4, 3f), line);
+        canvas.Fill(Shapes.Box(cx, cy + 25, r + 4, 3f), line);
+        canvas.Clip = null;
         return canvas.ToPicture("unknown_flag");
     }
 
