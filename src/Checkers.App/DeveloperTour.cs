@@ -1,6 +1,7 @@
 using Checkers.Engine.Core;
 using Checkers.Engine.Logging;
 using Checkers.Game.Cloud;
+using Checkers.Game.Config;
 using Checkers.Game.Framework.Flux;
 using Checkers.Game.Framework.Localization;
 using Checkers.Game.Framework.Navigation;
@@ -42,6 +43,9 @@ internal sealed class DeveloperTour : Component
         if (screen == ScreenID.Main) return;
         Log.Info("[DeveloperTour] Opening " + screen + ".");
         Dispatcher.Dispatch(new NavigateEvent(screen, PayloadFor(screen)));
+        // The achievement screen comes with the notice its first achievement shows when it is reached.
+        if (screen == ScreenID.Achievements && AchievementDatabase.Instance != null && AchievementDatabase.AchievementDictionary.Values.FirstOrDefault() is { } first)
+            Dispatcher.QueueEvent(Player.AchievementNotice(first));
     }
 
     /// <summary>What the screens that need a payload are opened with.</summary>

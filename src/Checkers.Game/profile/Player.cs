@@ -471,8 +471,15 @@ public static class Player
     }
 
     /// <summary>Queued, so that the notification panel shows it after the current call chain.</summary>
-    private static void QueueNotification(AchievementInfo info) =>
-        Dispatcher.QueueEvent(new ShowNotification { Description = info.Title });
+    private static void QueueNotification(AchievementInfo info) => Dispatcher.QueueEvent(AchievementNotice(info));
+
+    /// <summary>The notice of a reached achievement: the trophy, the heading "Achievements" and the achievement's name.</summary>
+    public static ShowNotification AchievementNotice(AchievementInfo info) => new()
+    {
+        Title = Framework.Localization.LocalizationKeyEnum.ACHIEVEMENTS,
+        Description = info.Title,
+        Logo = ProfileArtwork.Trophy(),
+    };
 
     private static List<int> UnlockList(UnlockType type)
     {

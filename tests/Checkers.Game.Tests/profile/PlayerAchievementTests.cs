@@ -1,3 +1,4 @@
+using Checkers.Game.Framework.Localization;
 using Checkers.Game.Config;
 using Checkers.Game.Profile;
 using Checkers.Game.Rules;
@@ -43,7 +44,8 @@ public sealed class PlayerAchievementTests : ProfileTestBase
         DeliverQueued();
         var shown = Assert.Single(Shown);
         Assert.Equal(AchievementDatabase.AchievementDictionary[AchievementType.WIN3ROW].Title, shown.Description);
-        Assert.Equal((default, null), (shown.Title, shown.Logo));
+        Assert.Equal(LocalizationKeyEnum.ACHIEVEMENTS, shown.Title);
+        Assert.Equal("profile_trophy", shown.Logo?.Name);
     }
 
     [Fact]

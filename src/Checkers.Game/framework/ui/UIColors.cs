@@ -27,7 +27,8 @@ public static class UIColors
     public static readonly Color4 Light = new(255, 255, 255);
 
     /// <summary>A toast's body.</summary>
-    public static readonly Color4 Toast = new(44, 50, 58, 240);
+    public static readonly Color4 Toast = new(20, 36, 31);
+    public static readonly Color4 ToastFrame = new(246, 196, 68);
 
     /// <summary>A toast's title and a tile's selected frame.</summary>
     public static readonly Color4 Gold = new(246, 196, 68);

@@ -99,8 +99,9 @@ public static class UIPanelTemplates
     }
 
     /// <summary>
-    /// One toast, 960 wide: a dark body ("Container") with the logo at the start and the title and description
-    /// lines ("Container/Texts/Title", "Container/Texts/Description"); it clips what its shrinking height hides.
+    /// One toast, 960 wide: an opaque card (a thin gold frame round a dark body, "Container") with the logo at the
+    /// start and the title and description lines ("Container/Texts/Title", "Container/Texts/Description"), so nothing
+    /// of the screen beneath shows through; it clips what its shrinking height hides.
     /// </summary>
     public static SceneObject BuildNotificationItem()
     {
@@ -110,9 +111,12 @@ public static class UIPanelTemplates
         element.PreferredWidth = 960;
         element.PreferredHeight = UINotificationItemRenderer.PreferredHeight;
         obj.AddComponent<RectMask>();
+        var frame = obj.AddComponent<Image>();
+        frame.Color = UIColors.ToastFrame;
+        frame.RaycastTarget = false;
 
         var body = Child(obj, "Container");
-        body.Transform.Stretch();
+        body.Transform.Stretch(4, 4, 4, 4);
         var background = body.AddComponent<Image>();
         background.Color = UIColors.Toast;
         background.RaycastTarget = false;
