@@ -20,6 +20,12 @@ public sealed class InspectorItem : Component
     /// <summary>The value text of a JSON record or watch, whose value opens in the JSON view.</summary>
     public const string JsonFieldText = "Json Field";
 
+    /// <summary>The longest value shown whole in a row; a longer one is cut and can be opened.</summary>
+    public const int InlineValueLength = 24;
+
+    /// <summary>The button text of a row whose value is opened in the text view.</summary>
+    public const string ViewText = "View";
+
     private static readonly Color4 Background = new(32, 32, 40, 235);
     private static readonly Color4 ButtonColor = new(70, 70, 80);
 
@@ -93,7 +99,7 @@ public sealed class InspectorItem : Component
             return;
         }
         _LastValue = watch.GetValueText();
-        _ValueLabel.Text = _LastValue;
+        ShowValue(_LastValue);
     }
 
     /// <summary>Shows a developer button: its label, an empty value and "Exec".</summary>
@@ -117,8 +123,7 @@ public sealed class InspectorItem : Component
         }
         else
         {
-            _Button.SceneObject.SetActive(false);
-            _ValueLabel.Text = _Record.GetSaveData();
+            ShowValue(_Record.GetSaveData());
         }
     }
 
@@ -139,7 +144,18 @@ public sealed class InspectorItem : Component
         var value = _Watch.GetValueText();
         if (value == _LastValue) return;
         _LastValue = value;
+        ShowValue(value);
+    }
+
+    /// <summary>
+    /// Shows a plain value in the row; one longer than the row can hold ends in "…" and gets a "View" button that
+    /// opens the whole text.
+    /// </summary>
+    private void ShowValue(string value)
+    {
         _ValueLabel.Text = value;
+        if (value.Length > InlineValueLength) ShowButton(ViewText);
+        else _Button.SceneObject.SetActive(false);
     }
 
     private void OnButton()
@@ -187,7 +203,7 @@ public sealed class InspectorItem : Component
         label.Transform.OffsetMax = new Vector2(-right, 0);
         label.FontSize = 26;
         label.Wrap = false;
-        label.Overflow = TextOverflow.Truncate;
+        label.Overflow = TextOverflow.Ellipsis;
         label.Color = new Color4(235, 235, 235);
         label.VerticalAlignment = VerticalAlignment.Middle;
         label.RaycastTarget = false;

@@ -5,6 +5,7 @@ using Checkers.Engine.Json;
 using Checkers.Engine.Rendering;
 using Checkers.Engine.Text;
 using Checkers.Engine.Ui;
+using Checkers.Game.Framework.Ui;
 
 namespace Checkers.Game.Config;
 
@@ -32,6 +33,7 @@ public sealed class InspectorScroller : Component
     private SceneObject _JsonView = null!;
     private Label _JsonName = null!;
     private Label _JsonText = null!;
+    private ScrollArea _JsonScroll = null!;
     private List<BaseRecord>? _LocalRecords;
     private List<BaseRecord>? _RemoteRecords;
     private ContentType _Content = ContentType.Local;
@@ -46,6 +48,9 @@ public sealed class InspectorScroller : Component
     public string JsonName => _JsonName.Text;
 
     public string JsonText => _JsonText.Text;
+
+    /// <summary>The scrolling area of the text view.</summary>
+    public ScrollArea JsonScroll => _JsonScroll;
 
     /// <summary>Builds the view under <paramref name="parent"/>: the rows' container from the given top edge down, and the hidden JSON view.</summary>
     internal static InspectorScroller Create(SceneObject parent, float top)
@@ -66,11 +71,21 @@ public sealed class InspectorScroller : Component
         scroller._JsonView.AddComponent<RectMask>();
         scroller._JsonName = MakeLabel(scroller._JsonView, "InspectorJsonName", 32);
         scroller._JsonName.Transform.Place(new Vector2(0, 1), new Vector2(20, -10), new Vector2(760, 70), new Vector2(0, 1));
-        scroller._JsonText = MakeLabel(scroller._JsonView, "InspectorJsonText", 24);
+        // The text wraps and scrolls in its own masked area, so a long value can be read to its end.
+        var viewport = new SceneObject("InspectorJsonViewport", scroller._JsonView);
+        viewport.Transform.Stretch(20, 10, 20, 90);
+        viewport.AddComponent<RectMask>();
+        viewport.AddComponent<Image>().Color = new Color4(0, 0, 0, 0);
+        var content = new SceneObject("InspectorJsonContent", viewport);
+        content.Transform.Stretch();
+        scroller._JsonText = MakeLabel(content, "InspectorJsonText", 24);
         scroller._JsonText.Wrap = true;
-        scroller._JsonText.Overflow = TextOverflow.Truncate;
+        scroller._JsonText.Overflow = TextOverflow.Overflow;
         scroller._JsonText.VerticalAlignment = VerticalAlignment.Top;
-        scroller._JsonText.Transform.Stretch(20, 10, 20, 90);
+        scroller._JsonScroll = viewport.AddComponent<ScrollArea>();
+        scroller._JsonScroll._Content = content;
+        var text = scroller._JsonText;
+        scroller._JsonScroll.ContentHeight = () => text.PreferredHeight;
         var close = new SceneObject("InspectorJsonClose", scroller._JsonView);
         close.Transform.Place(new Vector2(1, 1), new Vector2(-10, -10), new Vector2(200, 70), new Vector2(1, 1));
         close.AddComponent<Image>().Color = new Color4(70, 70, 80);
@@ -137,9 +152,17 @@ public sealed class InspectorScroller : Component
         foreach (var watch in KiroInspector.WatchItems) Take().SetWatch(watch, ViewWatchJson);
     }
 
-    /// <summary>Fills the JSON view with the record's name and the indented JSON of its current value.</summary>
+    /// <summary>
+    /// Fills the text view with the record's name and the indented JSON of its current value, or, for a record
+    /// of a plain value, the value's whole text.
+    /// </summary>
     public void ViewRecordJson(BaseRecord record)
     {
+        if (!InspectorItem.IsJsonRecord(record))
+        {
+            OpenJson(record.RecordName, record.GetSaveData());
+            return;
+        }
         var value = record.GetValue();
         OpenJson(record.RecordName, value == null ? "n/a" : JsonSerializer.Serialize(value, value.GetType(), IndentedJson));
     }
@@ -152,6 +175,7 @@ public sealed class InspectorScroller : Component
         _JsonName.Text = name;
         _JsonText.Text = text;
         _JsonView.SetActive(true);
+        _JsonScroll.ScrollTo(0);
     }
 
     /// <summary>Makes <paramref name="content"/> the tab shown and returns every row to the pool.</summary>

@@ -9,6 +9,7 @@ using Checkers.Engine.Text;
 using Checkers.Engine.Ui;
 using Checkers.Game.Config;
 using Checkers.Game.Framework.Runtime;
+using Checkers.Game.Framework.Ui;
 using Checkers.Game.Rules.AI;
 
 namespace Checkers.Game.Rules;
@@ -68,6 +69,14 @@ public sealed class BoardTester : ComponentSingleton<BoardTester>
     private Dropdown _RulesDropDown = null!;
     private SceneObject _ItemContainer = null!;
     private readonly List<BoardTesterMoveItemRenderer> _MoveItems = new();
+    private ScrollArea? _MoveList;
+
+    /// <summary>The move list's columns, the gap between them and the height a row takes with its gap.</summary>
+    private const int MoveColumns = 2;
+
+    private const float MoveColumnGap = 10;
+
+    private const float MoveRowPitch = BoardTesterMoveItemRenderer.Height + 6;
     private BoardRules? _CurrentRules;
     private Dictionary<int, List<BoardMove>> _ValidMoves = new();
 
@@ -103,6 +112,9 @@ public sealed class BoardTester : ComponentSingleton<BoardTester>
     public IReadOnlyDictionary<int, List<BoardMove>> ValidMoves => _ValidMoves;
 
     public IReadOnlyList<BoardTesterMoveItemRenderer> MoveItems => _MoveItems;
+
+    /// <summary>The scrolling area of the move list.</summary>
+    public ScrollArea? MoveList => _MoveList;
 
     /// <summary>Steps already taken of the move being stepped through; 0 when none is.</summary>
     public int MoveIndex => _MoveIndex;
@@ -463,9 +475,9 @@ public sealed class BoardTester : ComponentSingleton<BoardTester>
     {
         var index = _MoveItems.Count;
         var item = BoardTesterMoveItemRenderer.Create(_ItemContainer, "MoveItem" + index.ToString(CultureInfo.InvariantCulture));
-        var perColumn = 5;
-        BoardTesterWidgets.PlaceTopLeft(item.SceneObject, (index / perColumn % 2) * (BoardTesterMoveItemRenderer.Width + 10),
-            index % perColumn * (BoardTesterMoveItemRenderer.Height + 6), BoardTesterMoveItemRenderer.Width, BoardTesterMoveItemRenderer.Height);
+        // Two columns filled row by row; the list scrolls when the rows are taller than its area.
+        BoardTesterWidgets.PlaceTopLeft(item.SceneObject, index % MoveColumns * (BoardTesterMoveItemRenderer.Width + MoveColumnGap),
+            index / MoveColumns * MoveRowPitch, BoardTesterMoveItemRenderer.Width, BoardTesterMoveItemRenderer.Height);
         item.Initialize(index, col, row, move, OnMoveSelect, OnMoveApply);
         _MoveItems.Add(item);
     }
@@ -474,6 +486,7 @@ public sealed class BoardTester : ComponentSingleton<BoardTester>
     {
         foreach (var item in _MoveItems) SceneObject.Destroy(item.SceneObject);
         _MoveItems.Clear();
+        _MoveList?.ScrollTo(0);
     }
 
     private void Build()
@@ -542,6 +555,12 @@ public sealed class BoardTester : ComponentSingleton<BoardTester>
         var list = new SceneObject("BoardTesterMoves", _Panel);
         BoardTesterWidgets.PlaceTopLeft(list, 20, 1400, 1040, 500);
         list.AddComponent<RectMask>();
-        _ItemContainer = list;
+        list.AddComponent<Image>().Color = new Color4(0, 0, 0, 0); // takes the wheel between the rows
+        var rows = new SceneObject("BoardTesterMoveRows", list);
+        BoardTesterWidgets.PlaceTopLeft(rows, 0, 0, 1040, 500);
+        _ItemContainer = rows;
+        _MoveList = list.AddComponent<ScrollArea>();
+        _MoveList._Content = rows;
+        _MoveList.ContentHeight = () => (_MoveItems.Count + MoveColumns - 1) / MoveColumns * MoveRowPitch;
     }
 }

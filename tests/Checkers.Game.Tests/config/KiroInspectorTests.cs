@@ -50,6 +50,32 @@ public sealed class KiroInspectorTests : KiroTestBase
     }
 
     [Fact]
+    public void A_long_value_is_cut_in_its_row_and_read_whole_in_the_text_view_which_scrolls_to_its_end()
+    {
+        var inspector = OpenInspector();
+        var text = string.Join(" ", Enumerable.Range(0, 400).Select(i => "word" + i));
+        Kiro.LanguageCode = text;
+        Tap("KiroInspectorRefresh");
+        var rows = Rows(inspector);
+        Assert.Contains(("SessionCount", Kiro.SessionCount.ToString(System.Globalization.CultureInfo.InvariantCulture), ""), rows);
+        var row = rows.FindIndex(r => r.Name == "LanguageCode");
+        Assert.Equal(InspectorItem.ViewText, rows[row].Button);
+
+        Host.Tap(Host.Do(() => inspector.Scroller.Items[row].Button.SceneObject));
+        Host.RunFrames(1);
+
+        Assert.True(Host.Do(() => inspector.Scroller.IsJsonViewShown));
+        Assert.Equal(("LanguageCode", text), Host.Do(() => (inspector.Scroller.JsonName, inspector.Scroller.JsonText)));
+        var scroll = Host.Do(() => inspector.Scroller.JsonScroll);
+        var max = Host.Do(() => scroll.MaxScroll);
+        Assert.True(max > 0, "the text is taller than its view");
+        Host.Do(() => scroll.OnScroll(new ScrollEventData(System.Numerics.Vector2.Zero, 1e6f)));
+        Assert.Equal(max, Host.Do(() => scroll.ScrollPosition));
+        Host.Do(() => scroll.OnScroll(new ScrollEventData(System.Numerics.Vector2.Zero, -1e6f)));
+        Assert.Equal(0, Host.Do(() => scroll.ScrollPosition));
+    }
+
+    [Fact]
     public void Switching_from_the_local_tab_to_the_buttons_and_back_shows_each_local_record_once()
     {
         var inspector = OpenInspector();

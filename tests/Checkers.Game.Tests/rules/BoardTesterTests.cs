@@ -96,6 +96,41 @@ public sealed class BoardTesterTests : StaticStateTest
         Assert.Equal("[1; 2]\r\nMoves: (0; 3); ", _host.Do(() => _tester.MoveItems[0].MoveText));
     }
 
+    [Fact]
+    public void A_long_move_list_keeps_its_rows_apart_and_scrolls_to_show_each_row_whole()
+    {
+        Place("P1King", (0, 0), (2, 2), (4, 4), (6, 6));
+        Place("P1", (1, 4), (3, 2), (5, 0), (7, 2));
+        Tap("BoardTesterGetMoves");
+        _host.RunFrames(1);
+        Assert.True(RowCount > 10, "a list longer than two columns of five rows");
+
+        var view = _host.Do(() => _host.FindWidget("BoardTesterMoves").Transform.ScreenBounds);
+        var rows = _host.Do(() => _tester.MoveItems.Select(r => r.SceneObject.Transform.ScreenBounds).ToList());
+        for (var i = 0; i < rows.Count; i++)
+            for (var j = i + 1; j < rows.Count; j++)
+                Assert.False(Overlap(rows[i], rows[j]), $"rows {i} and {j} overlap");
+
+        for (var i = 0; i < rows.Count; i++)
+        {
+            var index = i;
+            _host.Do(() =>
+            {
+                var list = _tester.MoveList!;
+                var top = _tester.MoveItems[index].SceneObject.Transform.ScreenBounds.Y - view.Y + list.ScrollPosition * ScreenScale(view);
+                list.ScrollTo(top / ScreenScale(view));
+            });
+            _host.RunFrames(1);
+            var row = _host.Do(() => _tester.MoveItems[index].SceneObject.Transform.ScreenBounds);
+            Assert.True(row.Y >= view.Y - 0.5f && row.Y + row.Height <= view.Y + view.Height + 0.5f, $"row {index} can be shown whole");
+        }
+    }
+
+    private float ScreenScale(RectF view) => view.Height / 500f;
+
+    private static bool Overlap(RectF a, RectF b) =>
+        a.X < b.X + b.Width - 0.5f && b.X < a.X + a.Width - 0.5f && a.Y < b.Y + b.Height - 0.5f && b.Y < a.Y + a.Height - 0.5f;
+
     [Theory]
     [InlineData("63 fields")]
     [InlineData("a field that is no number")]
