@@ -23,7 +23,7 @@ internal static class StrengthBenchmark
             $"shard {options.ShardIndex}/{options.ShardCount}, {Environment.ProcessorCount} processors");
         if (options.Verify)
         {
-            VerifyTactics();
+            VerifyTactics(options.DepthsGiven ? options.Depths : [8, 10]);
             return;
         }
 
@@ -31,6 +31,10 @@ internal static class StrengthBenchmark
         if (options.Games) await PlayGames(options, records);
         if (options.Tactics) await TryTactics(options, records);
         records.PrintTotals(Console.Out);
+        GC.Collect();
+        using var process = Process.GetCurrentProcess();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  memory: peak working set {process.PeakWorkingSet64 / 1048576.0:F0} MiB, managed heap after a full collection {GC.GetTotalMemory(true) / 1048576.0:F0} MiB (the search's kept arenas included)"));
     }
 
     /// <summary>Totals the record lines of several runs' outputs (shards of one benchmark).</summary>
@@ -111,15 +115,15 @@ internal static class StrengthBenchmark
     }
 
     /// <summary>
-    /// Checks every tactical position: at depths 8, 10 and 12 the listed move must be the only best move and
-    /// lead every other move by at least a man; prints each move's evaluation.
+    /// Checks every tactical position: at each depth the listed move must be the only best move and lead every
+    /// other move by at least a man; prints each move's evaluation.
     /// </summary>
-    private static void VerifyTactics()
+    private static void VerifyTactics(int[] depths)
     {
         var failures = 0;
         foreach (var position in StrengthPositions.Tactics)
         {
-            foreach (var depth in new[] { 8, 10, 12 })
+            foreach (var depth in depths)
             {
                 var watch = Stopwatch.StartNew();
                 var values = new AlphaBetaPlayer(depth, English).EvaluateAll(position.Board(), position.ToMove)

@@ -19,6 +19,9 @@ internal sealed class StrengthOptions
 
     public int[] Depths { get; private set; } = [4, 6, 8];
 
+    /// <summary>Whether the command line named the depths.</summary>
+    public bool DepthsGiven { get; private set; }
+
     /// <summary>Opening positions used besides the initial position (at most as many as the table holds).</summary>
     public int Openings { get; private set; } = int.MaxValue;
 
@@ -49,7 +52,11 @@ internal sealed class StrengthOptions
             if (arg == "games") options.Tactics = false;
             else if (arg == "tactics") options.Games = false;
             else if (arg == "verify") options.Verify = true;
-            else if (arg.StartsWith("depths=", StringComparison.Ordinal)) options.Depths = arg[7..].Split(',').Select(Int).ToArray();
+            else if (arg.StartsWith("depths=", StringComparison.Ordinal))
+            {
+                options.Depths = arg[7..].Split(',').Select(Int).ToArray();
+                options.DepthsGiven = true;
+            }
             else if (arg.StartsWith("openings=", StringComparison.Ordinal)) options.Openings = Int(arg[9..]);
             else if (arg.StartsWith("repeat=", StringComparison.Ordinal)) options.Repeat = Int(arg[7..]);
             else if (arg.StartsWith("tries=", StringComparison.Ordinal)) options.Tries = Int(arg[6..]);
