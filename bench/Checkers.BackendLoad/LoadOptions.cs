@@ -10,7 +10,9 @@ internal sealed class LoadOptions
         "  --clients N         database clients, two per match (default 100: 50 matches)\n" +
         "  --seconds S         measured time (default 10)\n" +
         "  --interval-ms MS    pause between two messages of one sender; 0 sends as fast as the mailboxes allow (default 100)\n" +
-        "  --warmup-seconds S  time before measuring (default 2)";
+        "  --warmup-seconds S  time before measuring (default 2)\n" +
+        "  --hostile LIST      the hostile clients beside the matches, of reader, writer, guesser (default all three)\n" +
+        "  --no-hostile        leave out the hostile clients";
 
     public int Clients { get; private init; } = 100;
 
@@ -20,10 +22,18 @@ internal sealed class LoadOptions
 
     public double WarmupSeconds { get; private init; } = 2;
 
+    /// <summary>The hostile clients that run beside the matches ("reader", "writer", "guesser").</summary>
+    public IReadOnlySet<string> HostileKinds { get; private init; } = AllHostile;
+
+    public bool Hostile => HostileKinds.Count > 0;
+
+    private static readonly IReadOnlySet<string> AllHostile = new HashSet<string>(StringComparer.Ordinal) { "reader", "writer", "guesser" };
+
     public static LoadOptions Parse(string[] args)
     {
         int clients = 100, interval = 100;
         double seconds = 10, warmup = 2;
+        IReadOnlySet<string> hostile = AllHostile;
         for (var i = 0; i < args.Length; i++)
         {
             string Value() => i + 1 < args.Length ? args[++i] : throw new ArgumentException(args[i] + " needs a value.");
@@ -33,10 +43,16 @@ internal sealed class LoadOptions
                 case "--seconds": seconds = double.Parse(Value(), CultureInfo.InvariantCulture); break;
                 case "--interval-ms": interval = int.Parse(Value(), CultureInfo.InvariantCulture); break;
                 case "--warmup-seconds": warmup = double.Parse(Value(), CultureInfo.InvariantCulture); break;
+                case "--no-hostile": hostile = new HashSet<string>(); break;
+                case "--hostile":
+                    var kinds = Value().Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).ToHashSet(StringComparer.Ordinal);
+                    if (!kinds.IsSubsetOf(AllHostile)) throw new ArgumentException("--hostile takes reader, writer and guesser.");
+                    hostile = kinds;
+                    break;
                 default: throw new ArgumentException("Unknown option '" + args[i] + "'.\n" + Usage);
             }
         }
         if (clients < 2 || clients % 2 != 0) throw new ArgumentException("--clients needs an even number of at least 2.");
-        return new LoadOptions { Clients = clients, Seconds = seconds, IntervalMs = interval, WarmupSeconds = warmup };
+        return new LoadOptions { Clients = clients, Seconds = seconds, IntervalMs = interval, WarmupSeconds = warmup, HostileKinds = hostile };
     }
 }

@@ -11,7 +11,9 @@ using Checkers.Platform.Cloud;
 // channel at once. Reports the time from the moment a sender starts its write to the moment the receiver's
 // listener is told, and checks every message each receiver gets against what its sender wrote under that index:
 // lost, duplicated, out-of-order and corrupted messages, per match and in total. After the measured time the
-// senders stop and the receivers get a few seconds to take what is still on its way.
+// senders stop and the receivers get a few seconds to take what is still on its way. Beside the matches run
+// hostile clients (unless --no-hostile): a socket that never reads, a writer at its quota and a guesser; the
+// report says what each achieved and the process's resident memory (first, peak, last).
 // Exit code: 0 all delivered once and in order, latency target met; 1 latency target missed; 2 bad options;
 // 3 a message lost, duplicated, out of order or corrupted, or a direction of a match that delivered nothing.
 
@@ -56,6 +58,10 @@ for (var m = 0; m < options.Clients / 2; m++)
     streams.Add(new MailboxStream(databases[2 * m], databases[2 * m + 1], match + "/Player2/Rcv", latencies, interval, stop.Token));
 }
 
+using var stopHostile = new CancellationTokenSource();
+var memory = new MemorySampler(stopHostile.Token);
+var hostile = new HostileMix(server, http, options.HostileKinds, stopHostile.Token);
+var hostileRun = options.Hostile ? hostile.RunAsync() : Task.CompletedTask;
 foreach (var stream in streams) stream.Start();
 await Task.Delay(TimeSpan.FromSeconds(options.WarmupSeconds));
 latencies.Measuring = true;
@@ -64,6 +70,15 @@ await Task.Delay(TimeSpan.FromSeconds(options.Seconds));
 latencies.Measuring = false;
 measured.Stop();
 stop.Cancel();
+stopHostile.Cancel();
+try
+{
+    await hostileRun.WaitAsync(TimeSpan.FromSeconds(30));
+}
+catch (Exception e) when (e is TimeoutException or OperationCanceledException)
+{
+}
+var (firstMb, peakMb, lastMb) = await memory.StopAsync();
 
 // Every sender finishes its last write; then the receivers get the messages still on their way.
 var stopped = Task.WhenAll(streams.Select(s => s.Sending));
@@ -81,6 +96,8 @@ Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
     $"set-to-notification latency: p50 {p50:F2} ms, p95 {p95:F2} ms, p99 {p99:F2} ms, max {max:F2} ms (target p99 < 20 ms)"));
 
+if (options.Hostile) Console.WriteLine(hostile.Report());
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"resident memory of the process (backend and clients): {firstMb:F0} MB at the start, peak {peakMb:F0} MB, {lastMb:F0} MB at the end"));
 Console.WriteLine("delivery per match, warm-up included (sent = acknowledged writes; received = distinct messages):");
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
     $"  {"match",-8} {"sent 1>2",9} {"sent 2>1",9} {"received",9} {"lost",6} {"dup",6} {"order",6} {"corrupt",8}"));

@@ -22,7 +22,10 @@ public sealed class BackendLimits
     public int MaxFrameBytes { get; init; } = 1 << 20;
 
     /// <summary>The bytes queued for one database socket beyond which its client counts as not reading and is closed.</summary>
-    public int MaxQueuedBytesPerSession { get; init; } = 16 << 20;
+    public int MaxQueuedBytesPerSession { get; init; } = 4 << 20;
+
+    /// <summary>Database sockets one user may open; an honest client reconnects only after a drop.</summary>
+    public RateLimit DatabaseConnects { get; init; } = new(20, TimeSpan.FromMinutes(1));
 
     /// <summary>The requests one database socket may have waiting for their answers; its frames are read no faster.</summary>
     public int MaxRequestsInFlightPerSession { get; init; } = 256;
@@ -35,6 +38,15 @@ public sealed class BackendLimits
     /// lobby entry, a match mailbox it writes into.
     /// </summary>
     public int MaxUserNodeChars { get; init; } = 16 * 1024;
+
+    /// <summary>
+    /// The bytes of JSON one user may write into the database per second, sustained; a move or a lobby refresh
+    /// is a few hundred. Past it (and past <see cref="UserWriteBurstBytes"/>) writes are refused until it refills.
+    /// </summary>
+    public int UserWriteBytesPerSecond { get; init; } = 32 * 1024;
+
+    /// <summary>The bytes one user may write at once before <see cref="UserWriteBytesPerSecond"/> holds it back.</summary>
+    public int UserWriteBurstBytes { get; init; } = 128 * 1024;
 
     /// <summary>Room joins one user may ask for.</summary>
     public RateLimit RoomJoins { get; init; } = new(10, TimeSpan.FromMinutes(1));

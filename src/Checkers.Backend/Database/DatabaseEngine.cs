@@ -30,6 +30,7 @@ internal sealed class DatabaseEngine
     private readonly PushKeyGenerator _keys;
     private readonly ILogger _logger;
     private readonly BackendLimits _limits;
+    private readonly WriteBudget _writeBudget;
 
     // State of the batch being applied.
     private readonly List<(IDatabaseClientSink Sink, DatabaseReply Reply)> _outbox = new();
@@ -44,6 +45,7 @@ internal sealed class DatabaseEngine
     private DatabaseEngine(IDatabaseStore journal, IDatabaseRules rules, TimeProvider time, ILogger logger, BackendLimits? limits)
     {
         _limits = limits ?? new BackendLimits();
+        _writeBudget = new WriteBudget(_limits.UserWriteBytesPerSecond, _limits.UserWriteBurstBytes, time);
         _journal = journal;
         _rules = rules;
         _keys = new PushKeyGenerator(time);
@@ -395,16 +397,27 @@ internal sealed class DatabaseEngine
             return;
         }
 
+        var quota = sink.Uid == null ? null : _rules.QuotaNode(sink.Uid, path);
+        if (quota != null && json.Length > _limits.MaxUserNodeChars)
+        {
+            QuotaExceeded(sink, request, quota);
+            return;
+        }
+        if (sink.Uid != null && !_writeBudget.TryTake(sink.Uid, json.Length + path.Text.Length))
+        {
+            Queue(sink, AckReply.Failed(request.Id, DatabaseErrors.WritingTooFast,
+                "A user may write at most " + _limits.UserWriteBytesPerSecond.ToString(System.Globalization.CultureInfo.InvariantCulture) + " bytes a second; try again shortly."));
+            return;
+        }
+
         var before = _tree.GetJson(path);
         if (!string.Equals(before, json, StringComparison.Ordinal))
         {
             _tree.Set(path, value);
-            if (sink.Uid != null && json.Length > before.Length && _rules.QuotaNode(sink.Uid, path) is { } quota
-                && _tree.GetJson(quota).Length > _limits.MaxUserNodeChars)
+            if (quota != null && json.Length > before.Length && _tree.GetJson(quota).Length > _limits.MaxUserNodeChars)
             {
                 _tree.SetJson(path, before);
-                Queue(sink, AckReply.Failed(request.Id, DatabaseErrors.QuotaExceeded,
-                    quota.Text + " may hold at most " + _limits.MaxUserNodeChars.ToString(System.Globalization.CultureInfo.InvariantCulture) + " characters."));
+                QuotaExceeded(sink, request, quota);
                 return;
             }
             _undo.Add((path, before));
@@ -413,6 +426,10 @@ internal sealed class DatabaseEngine
         }
         Queue(sink, new AckReply(request.Id, true, Key: key));
     }
+
+    private void QuotaExceeded(IDatabaseClientSink sink, DatabaseRequest request, DatabasePath quota)
+        => Queue(sink, AckReply.Failed(request.Id, DatabaseErrors.QuotaExceeded,
+            quota.Text + " may hold at most " + _limits.MaxUserNodeChars.ToString(System.Globalization.CultureInfo.InvariantCulture) + " characters."));
 
     private void Notify(DatabasePath changed)
     {

@@ -13,5 +13,6 @@ public static class DatabaseErrors
     public const string ShuttingDown = "shutting_down";
     public const string TooDeep = "too_deep";
     public const string QuotaExceeded = "quota_exceeded";
+    public const string WritingTooFast = "writing_too_fast";
     public const string TooManyListeners = "too_many_listeners";
 }

@@ -8,7 +8,8 @@ namespace Checkers.Backend.Database;
 
 /// <summary>
 /// The database socket at /db: a WebSocket upgrade that carries the identity token in "Authorization:
-/// Bearer TOKEN" (401 without a valid one); the socket lasts as long as that token. See <see cref="DatabaseWire"/>
+/// Bearer TOKEN" (401 without a valid one; 429 with "Retry-After" past <see cref="BackendLimits.DatabaseConnects"/>
+/// sockets of one user); the socket lasts as long as that token. See <see cref="DatabaseWire"/>
 /// for the frames.
 /// </summary>
 internal sealed class DatabaseModule : IBackendModule
@@ -30,6 +31,7 @@ internal sealed class DatabaseModule : IBackendModule
     {
         var logger = context.Loggers.CreateLogger<DatabaseModule>();
         context.Auth.IdTokensRevoked += _sessions.EndSignIns;
+        var connects = new KeyedRateLimiter(_limits.DatabaseConnects, context.Time);
         routes.Map(Route, async (HttpContext http) =>
         {
             if (!http.WebSockets.IsWebSocketRequest)
@@ -41,6 +43,12 @@ internal sealed class DatabaseModule : IBackendModule
             if (token == null)
             {
                 http.Response.StatusCode = StatusCodes.Status401Unauthorized;
+                return;
+            }
+            if (!connects.TryTake(token.Uid, out var retryAfter))
+            {
+                http.Response.StatusCode = StatusCodes.Status429TooManyRequests;
+                http.Response.Headers.RetryAfter = RetryAfterResult.Seconds(retryAfter);
                 return;
             }
             using var socket = await http.WebSockets.AcceptWebSocketAsync().ConfigureAwait(false);

@@ -68,7 +68,14 @@ internal sealed class DatabaseSession : IDatabaseClientSink
 
     public void Send(DatabaseReply reply)
     {
-        Enqueue(DatabaseWire.Write(reply));
+        // A closing session's replies are dropped unwritten, and a value that could not fit the queue closes it
+        // before it is written out: a client flooded out for not reading costs nothing more.
+        if (!IsClosing)
+        {
+            var queued = Interlocked.Read(ref _queuedBytes);
+            if (reply is ValueReply value && queued > 0 && queued + value.Json.Length > _limits.MaxQueuedBytesPerSession) Overflow();
+            else Enqueue(DatabaseWire.Write(reply));
+        }
         if (reply is AckReply) _inFlight.Release();
     }
 
@@ -138,13 +145,19 @@ internal sealed class DatabaseSession : IDatabaseClientSink
         if (queued > _limits.MaxQueuedBytesPerSession && queued != frame.Length)
         {
             Interlocked.Add(ref _queuedBytes, -frame.Length);
-            _logger.LogWarning("A database client of {Uid} does not read its messages; its connection is closed.", Uid);
-            Close(WebSocketCloseStatus.PolicyViolation, "The client does not read its messages.", dropQueued: true);
+            Overflow();
             return false;
         }
         if (_outgoing.Writer.TryWrite(frame)) return true;
         Interlocked.Add(ref _queuedBytes, -frame.Length);
         return false;
+    }
+
+    private void Overflow()
+    {
+        if (IsClosing) return;
+        _logger.LogWarning("A database client of {Uid} does not read its messages; its connection is closed.", Uid);
+        Close(WebSocketCloseStatus.PolicyViolation, "The client does not read its messages.", dropQueued: true);
     }
 
     private async Task ReceiveLoopAsync(CancellationToken cancel)

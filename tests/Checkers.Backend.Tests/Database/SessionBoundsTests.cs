@@ -94,6 +94,28 @@ public sealed class SessionBoundsTests
         await HonestPlayers.MeetAndPlayAsync(backend);
     }
 
+    [Fact]
+    public async Task Sockets_a_user_opens_are_rate_limited_and_others_still_connect()
+    {
+        var time = new ManualTime();
+        await using var backend = await TestBackend.StartAsync(time: time, limits: new BackendLimits { DatabaseConnects = new RateLimit(3, TimeSpan.FromMinutes(1)) });
+        var attacker = await backend.SignUpAsync(time);
+        var sockets = new List<RawSocket>();
+        for (var i = 0; i < 3; i++) sockets.Add(await backend.OpenRawAsync(attacker));
+
+        var refused = await Assert.ThrowsAsync<WebSocketException>(() => backend.OpenRawAsync(attacker));
+        using (var other = await backend.OpenRawAsync(await backend.SignUpAsync(time)))
+        {
+            await other.SendAsync("{\"id\":1,\"op\":\"get\",\"path\":\"Lobby/x\"}");
+            Assert.Contains("\"ok\":true", await other.ReceiveAsync());
+        }
+        time.Advance(TimeSpan.FromMinutes(1));
+        sockets.Add(await backend.OpenRawAsync(attacker));
+
+        Assert.Contains("429", refused.Message + refused.InnerException?.Message);
+        foreach (var socket in sockets) socket.Dispose();
+    }
+
     private static async Task WaitUntilAsync(Func<bool> condition)
     {
         using var timeout = new CancellationTokenSource(Wait.Timeout);

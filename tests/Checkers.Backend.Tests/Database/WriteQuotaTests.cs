@@ -68,6 +68,37 @@ public sealed class WriteQuotaTests
     }
 
     [Fact]
+    public async Task A_user_writing_faster_than_its_byte_rate_is_held_back_until_it_refills()
+    {
+        var time = new ManualTime();
+        await using var backend = await TestBackend.StartAsync(time: time, limits: new BackendLimits { UserWriteBytesPerSecond = 1000, UserWriteBurstBytes = 4000 });
+        var writer = await backend.SignUpAsync(time);
+        var honest = await backend.SignUpAsync(time);
+        var db = backend.OpenDatabase(writer);
+        var path = "Lobby/" + writer.CurrentUser!.Uid + "/Pad";
+
+        var outcomes = new List<string>();
+        for (var i = 0; i < 6; i++)
+        {
+            try
+            {
+                await db.Root.Child(path).SetTextAsync(new string((char)('a' + i), 1000)).Bounded();
+                outcomes.Add("ok");
+            }
+            catch (DatabaseException e)
+            {
+                outcomes.Add(e.Code);
+            }
+        }
+        await backend.OpenDatabase(honest).Root.Child("Lobby/" + honest.CurrentUser!.Uid + "/Ping").SetTextAsync("1").Bounded();
+        time.Advance(TimeSpan.FromSeconds(2));
+        await db.Root.Child(path).SetTextAsync("after a pause").Bounded();
+
+        Assert.Equal(new[] { "ok", "ok", "ok", "writing_too_fast", "writing_too_fast", "writing_too_fast" }, outcomes);
+        Assert.Equal("\"after a pause\"", await backend.Context.Database.GetJsonAsync(path).Bounded());
+    }
+
+    [Fact]
     public async Task A_children_watch_is_told_of_the_changed_child_only_and_of_all_children_when_the_node_is_replaced()
     {
         await using var backend = await TestBackend.StartAsync();
