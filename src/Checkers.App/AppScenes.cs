@@ -21,6 +21,7 @@ using Checkers.Game.Framework.Ui;
 using Checkers.Game.Match;
 using Checkers.Game.Online;
 using Checkers.Game.Profile;
+using Checkers.Game.Profile.Services;
 using Checkers.Game.Rules;
 using Checkers.Game.Shell;
 using Checkers.Platform.AdQuality;
@@ -57,7 +58,7 @@ internal sealed class AppScenes
     private readonly CountingLogSink _consoleSink;
     private readonly StartupPreload _preload;
     private NavigationStore? _navigation;
-    private bool _servicesInstalled;
+    private PlatformServices? _services;
 
     private AppScenes(Host host, GameWiring wiring, CountingLogSink consoleSink, StartupPreload preload)
     {
@@ -104,13 +105,13 @@ internal sealed class AppScenes
 
     private void BuildStartup()
     {
-        if (!_servicesInstalled)
+        if (_services == null)
         {
-            _servicesInstalled = true;
             // The dispatcher's first use fixes the main thread: the very start of the run, on the frame loop's thread.
             Dispatcher.Initialize(_host);
-            _wiring.Install(_host);
+            _services = _wiring.Install(_host);
         }
+        var services = _services;
 
         // The content-bundle manager first, then the localization manager (in its default language), then the rest.
         var bundles = ContentBundleManager.Instance!;
@@ -124,13 +125,13 @@ internal sealed class AppScenes
         DebugConsole.Install(_consoleSink);
         new SceneObject("AdLab").AddComponent<AdLab>();
         var internet = InternetChecker.Instance;
-        if (internet != null) internet.Verifier = _wiring.Reachability;
+        if (internet != null) internet.Verifier = services.Reachability;
 
         _navigation = BuildNavigation();
 
         var boot = new SceneObject(BootstrapObject, active: false);
         var bridge = boot.AddComponent<CloudBridge>();
-        bridge.ShortLinkPrefix = _wiring.ShortLinkPrefix;
+        bridge.ShortLinkPrefix = services.ShortLinkPrefix;
         GlobalStore.CloudBridge = bridge;
 
         var preferences = new SharedPreferences(AppFolders.Current.DataFolder);
@@ -195,7 +196,7 @@ internal sealed class AppScenes
         bootstrap.PrepareAhead = () => StartupPreload.ReserveSearchStorage(new EvaluatorConfig(Kiro.AIConfig));
         bootstrap.AppVersion = AppVersion;
         bootstrap.WebOrigin = ShellSettings.Current.WebApiAddress;
-        bootstrap.GameServicesOptions = _wiring.GameServices();
+        bootstrap.GameServicesOptions = new GameServicesOptions { ServiceHost = services.GameServicesHost };
         bootstrap.StepEnded += OnStepEnded;
         Bootstrap = bootstrap;
         boot.SetActive(true);
@@ -306,8 +307,10 @@ internal sealed class AppScenes
 
         new SceneObject("Channel").AddComponent<MatchCommunicator>();
         var matchmaker = new SceneObject("Matchmaker").AddComponent<MatchHandler>();
-        matchmaker.StatusServer.UseServices(_wiring.ServicesAddress);
-        RoomHandler.Instance?.Server.UseServices(_wiring.ServicesAddress);
+        var services = PlatformServices.Installed;
+        matchmaker.StatusServer.UseServices(services.Address.Root);
+        var rooms = RoomHandler.Instance ?? throw new InvalidOperationException("The room handler could not be made.");
+        rooms.Server.UseServices(services.Address.Root);
         new SceneObject("SocialLogin").AddComponent<SocialLoginManager>();
         new SceneObject("AppUpdater").AddComponent<AppUpdater>();
 

@@ -20,8 +20,9 @@ namespace Checkers.App;
 /// The platform services of one running game, bound to the services' address: the analytics and crash-report
 /// file, the remote configuration, the realtime database socket, the authentication client, the cloud functions,
 /// short links, reachability, the game-services client's address, the store's update and review stand-ins and the
-/// social-login stand-in. <see cref="Install"/> hands them to the game's statics on the host's main thread, once,
-/// before the start-up routine runs; <see cref="Dispose"/> closes what it opened. The services may still be starting
+/// social-login stand-in, every address below the one services address. <see cref="Install"/> makes them into the
+/// game's services record and installs it on the host's main thread, once, before the start-up routine runs;
+/// <see cref="Dispose"/> closes what it opened. The services may still be starting
 /// then (<see cref="ServicesStarted"/>): the reachability checks begin once they have, and the start-up object waits
 /// for them before its first step talks to them.
 /// </summary>
@@ -35,7 +36,6 @@ internal sealed class GameWiring : IDisposable
     private RemoteConfigService? _remoteConfig;
     private WebSocketDatabase? _database;
     private HealthCheckReachability? _reachability;
-    private bool _installed;
 
     /// <param name="servicesStarted">Ends when the services answer or this game hosts them (or gave up trying).</param>
     public GameWiring(Uri servicesAddress, Task servicesStarted, AppFolders folders, AppOptions options)
@@ -61,60 +61,57 @@ internal sealed class GameWiring : IDisposable
 
     public StoreReviewStandIn? Reviews { get; private set; }
 
-    public HealthCheckReachability? Reachability => _reachability;
+    /// <summary>The one services address every client of the game takes its own address from.</summary>
+    public ServicesAddress Address => new(ServicesAddress);
 
-    /// <summary>The address below the services' one, e.g. "functions" gives http://…/functions.</summary>
-    public Uri Below(string path) => new(ServicesAddress.AbsoluteUri.TrimEnd('/') + "/" + path.TrimStart('/'));
+    /// <summary>The services of the run, once <see cref="Install"/> has made them.</summary>
+    public PlatformServices? Services { get; private set; }
 
-    /// <summary>Binds every service to the game's statics; main thread of the running host, once.</summary>
-    public void Install(Host host)
+    /// <summary>Makes the game's services at the services address and installs them; main thread of the running host, once.</summary>
+    public PlatformServices Install(Host host)
     {
-        if (_installed) return;
-        _installed = true;
+        if (Services != null) return Services;
+        var address = Address;
 
         _analytics = new JsonLinesAnalyticsRecorder(Folders.DataFolder);
-        AnalyticsSdk.Recorder = _analytics;
-
-        _remoteConfig = new RemoteConfigService(new HttpRemoteConfigSource(_http, Below("remote-config")), host.PlatformPump);
-        Kiro.RemoteConfig = _remoteConfig;
-        Kiro.GameCounts = new PlayerGameCounts();
-        Kiro.DeviceLanguage = new DeviceLanguage();
-        Kiro.PushPermission = new PushPermissionPrompt();
-
-        var auth = new AuthClient(_http, ServicesAddress);
-        CloudAuth.Service = auth;
-        _database = new WebSocketDatabase(ServicesAddress, (force, token) => auth.GetIdTokenAsync(force, token), host.PlatformPump.Post);
-        RealtimeDB.DefaultDatabase = _database;
-        CloudBridge.PushSource = _database;
-        var links = new ShortLinkResolver(_http, ServicesAddress);
-        CloudBridge.LinkResolver = links.Resolve;
-        BaseCloudFunction.Http = _http;
-        BaseCloudFunction.BaseAddress = Below("functions");
-
-        RoomSharing.ShortLinks = new BackendShortLinkService(_http, ServicesAddress, () => auth.GetIdTokenAsync(false));
-        RoomSharing.ShareSheet = new ClipboardShareSheet(host.Clipboard);
-        SocialLoginManager.Sdk = new TestSocialNetworkSdk(new SocialLoginDialog(host));
-        GameStore.ScoreLog = new GameServicesScoreLog();
-        Player.Sync = new ProfileSync();
-
-        _reachability = new HealthCheckReachability(_http, HealthCheckReachability.HealthAddressOf(ServicesAddress), host.PlatformPump);
+        _remoteConfig = new RemoteConfigService(new HttpRemoteConfigSource(_http, address.Below(PlatformServices.RemoteConfigPath)), host.PlatformPump);
+        var auth = new AuthClient(_http, address.Root);
+        _database = new WebSocketDatabase(address.Root, (force, token) => auth.GetIdTokenAsync(force, token), host.PlatformPump.Post);
+        var links = new ShortLinkResolver(_http, address.Root);
+        _reachability = new HealthCheckReachability(_http, HealthCheckReachability.HealthAddressOf(address.Root), host.PlatformPump);
         var reachability = _reachability;
         ServicesStarted.ContinueWith(_ => reachability.Start(), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
-
         Updates = new StoreUpdateStandIn(host.PlatformPump, Options.UpdateAvailable);
         Reviews = new StoreReviewStandIn(host.PlatformPump);
         var updates = Updates;
         var reviews = Reviews;
-        AppUpdater.ServiceFactory = () => updates;
-        InAppReviewHelper.ServiceFactory = () => reviews;
-        Log.Info("Services: the game talks to " + ServicesAddress + ".");
+
+        Services = new PlatformServices
+        {
+            Address = address,
+            Analytics = _analytics,
+            RemoteConfig = _remoteConfig,
+            GameCounts = new PlayerGameCounts(),
+            DeviceLanguage = new DeviceLanguage(),
+            PushPermission = new PushPermissionPrompt(),
+            Auth = auth,
+            Database = _database,
+            PushMessages = _database,
+            ResolveLink = links.Resolve,
+            Http = _http,
+            ShortLinks = new BackendShortLinkService(_http, address.Root, () => auth.GetIdTokenAsync(false)),
+            ShareSheet = new ClipboardShareSheet(host.Clipboard),
+            SocialLogin = new TestSocialNetworkSdk(new SocialLoginDialog(host)),
+            ScoreLog = new GameServicesScoreLog(),
+            ProfileSync = new ProfileSync(),
+            AppUpdates = () => updates,
+            AppReviews = () => reviews,
+            Reachability = reachability,
+        };
+        Services.Install();
+        Log.Info("Services: the game talks to " + address + ".");
+        return Services;
     }
-
-    /// <summary>The game-services client's settings: its address below the services'.</summary>
-    public GameServicesOptions GameServices() => new() { ServiceHost = GameServicesOptions.HostFor(ServicesAddress.AbsoluteUri.TrimEnd('/')) };
-
-    /// <summary>The address prefix of the backend's short invite links.</summary>
-    public string ShortLinkPrefix => ServicesAddress.AbsoluteUri.TrimEnd('/') + ShortLinkResolver.ResolvePath;
 
     public void Dispose()
     {

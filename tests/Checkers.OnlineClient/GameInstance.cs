@@ -19,9 +19,12 @@ using Checkers.Game.Online;
 using Checkers.Game.Profile;
 using Checkers.Game.Profile.Services;
 using Checkers.Game.Rules;
+using Checkers.Game.Shell;
+using Checkers.Platform.Analytics;
 using Checkers.Platform.Cloud;
 using Checkers.Platform.Network;
 using Checkers.Platform.RemoteConfig;
+using Checkers.Platform.Social;
 using MatchType = Checkers.Game.Profile.MatchType;
 
 namespace Checkers.OnlineClient;
@@ -115,9 +118,41 @@ internal sealed class GameInstance : IDisposable
         var readOnly = _options.ReadOnlyData;
         Dispatcher.Initialize(_host);
 
-        _config = new FetchSignal(new RemoteConfigService(new HttpRemoteConfigSource(_http, new Uri(_options.Services, "/remote-config")), _host.PlatformPump));
+        // The services this client runs on, every address below the one services address; what it never uses
+        // (push permission, the device language) gets a stand-in chosen here.
+        var address = new ServicesAddress(_options.Services);
+        _config = new FetchSignal(new RemoteConfigService(new HttpRemoteConfigSource(_http, address.Below(PlatformServices.RemoteConfigPath)), _host.PlatformPump));
+        _auth = new AuthClient(_http, address.Root);
+        _socket = new WebSocketDatabase(address.Root, (force, ct) => _auth.GetIdTokenAsync(force, ct), _host.PlatformPump.Post);
+        _database = new SwitchableDatabase(_socket);
+        _database.MailboxReceived += (path, text) => _out.Emit("mail", ("dir", "in"), ("path", path), ("text", text));
+        _database.MailboxWritten += (path, text) => _out.Emit("mail", ("dir", "out"), ("path", path), ("text", text));
+        _reachability = new HealthCheckReachability(_http, HealthCheckReachability.HealthAddressOf(address.Root), _host.PlatformPump, TimeSpan.FromSeconds(1));
+        var services = new PlatformServices
+        {
+            Address = address,
+            Analytics = NullAnalyticsRecorder.Instance,
+            RemoteConfig = _config,
+            GameCounts = new PlayerGameCounts(),
+            DeviceLanguage = ClientDevice.Instance,
+            PushPermission = ClientDevice.Instance,
+            Auth = _auth,
+            Database = _database,
+            PushMessages = _socket,
+            ResolveLink = new ShortLinkResolver(_http, address.Root).Resolve,
+            Http = _http,
+            ShortLinks = new BackendShortLinkService(_http, address.Root),
+            ShareSheet = new LogShareSheet(),
+            SocialLogin = new TestSocialNetworkSdk(new SocialLoginDialog(_host)),
+            ScoreLog = new GameServicesScoreLog(),
+            ProfileSync = new ProfileSync(),
+            AppUpdates = () => new StoreUpdateStandIn(_host.PlatformPump),
+            AppReviews = () => new StoreReviewStandIn(_host.PlatformPump),
+            Reachability = _reachability,
+        };
+        services.Install();
+
         var kiro = Kiro.LoadDefault();
-        Kiro.RemoteConfig = _config;
         kiro.Initialize();
         AchievementDatabase.LoadDefault().Initialize(Kiro.AchievementsConfig.Rewards);
         BoardRulesDatabase.Load(Path.Combine(readOnly, "Rules", "rulesets.json")).Initialize(new PlayerRuleSetPreference());
@@ -143,8 +178,7 @@ internal sealed class GameInstance : IDisposable
         ScenePool.Add(CoinPanelTemplates.FlyingCoinTemplate());
         _ = GlobalStore.Instance;
 
-        _reachability = new HealthCheckReachability(_http, HealthCheckReachability.HealthAddressOf(_options.Services), _host.PlatformPump, TimeSpan.FromSeconds(1));
-        ComponentSingleton<InternetChecker>.Instance!.Verifier = _reachability;
+        ComponentSingleton<InternetChecker>.Instance!.Verifier = services.Reachability;
         _reachability.Start();
 
         var main = new SceneObject("<Main>", active: false);
@@ -168,25 +202,14 @@ internal sealed class GameInstance : IDisposable
         var channel = channelObj.AddComponent<MatchCommunicator>();
         var matchmaker = channelObj.AddComponent<MatchHandler>();
         matchmaker.Channel = channel;
-        matchmaker.StatusServer.UseServices(_options.Services);
+        matchmaker.StatusServer.UseServices(services.Address.Root);
         var rooms = ComponentSingleton<RoomHandler>.Instance!;
-        rooms.Server.UseServices(_options.Services);
+        rooms.Server.UseServices(services.Address.Root);
 
-        BaseCloudFunction.Http = _http;
-        BaseCloudFunction.BaseAddress = new Uri(_options.Services.AbsoluteUri.TrimEnd('/') + "/functions");
-        Player.Sync = new ProfileSync();
-        _auth = new AuthClient(_http, _options.Services);
-        CloudAuth.Service = _auth;
-        _socket = new WebSocketDatabase(_options.Services, (force, ct) => _auth.GetIdTokenAsync(force, ct), _host.PlatformPump.Post);
-        _database = new SwitchableDatabase(_socket);
-        _database.MailboxReceived += (path, text) => _out.Emit("mail", ("dir", "in"), ("path", path), ("text", text));
-        _database.MailboxWritten += (path, text) => _out.Emit("mail", ("dir", "out"), ("path", path), ("text", text));
-        RealtimeDB.DefaultDatabase = _database;
         RealtimeDB.Initialize();
 
         GameServicesTracker.Initialize("en", NativeTools.GetUDIDCode(), GameId, "1.0", string.Empty,
-            new GameServicesOptions { ServiceHost = GameServicesOptions.HostFor(_options.Services.ToString()) });
-        GameStore.ScoreLog = new GameServicesScoreLog();
+            new GameServicesOptions { ServiceHost = services.GameServicesHost });
     }
 
     private void SignIn()

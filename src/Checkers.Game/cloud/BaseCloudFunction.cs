@@ -4,6 +4,7 @@ using Checkers.Engine.Logging;
 using Checkers.Game.Framework.Runtime;
 using Checkers.Game.Profile;
 using Checkers.Platform.Analytics;
+using Checkers.Game.Shell;
 
 namespace Checkers.Game.Cloud;
 
@@ -40,17 +41,17 @@ public static class BaseCloudFunction
     }
 
     /// <summary>The client the requests go through (the caller owns it).</summary>
-    public static HttpClient? Http
+    public static HttpClient Http
     {
-        get => Volatile.Read(ref _Http);
-        set => Volatile.Write(ref _Http, value);
+        get => Volatile.Read(ref _Http) ?? throw PlatformServices.NotInstalled("BaseCloudFunction.Http");
+        internal set => Volatile.Write(ref _Http, value);
     }
 
     /// <summary>The address the function names are appended to (a trailing "/" is added when missing).</summary>
-    public static Uri? BaseAddress
+    public static Uri BaseAddress
     {
-        get => Volatile.Read(ref _BaseAddress);
-        set => Volatile.Write(ref _BaseAddress, value == null || value.AbsoluteUri.EndsWith('/') ? value : new Uri(value.AbsoluteUri + "/"));
+        get => Volatile.Read(ref _BaseAddress) ?? throw PlatformServices.NotInstalled("BaseCloudFunction.BaseAddress");
+        internal set => Volatile.Write(ref _BaseAddress, value == null || value.AbsoluteUri.EndsWith('/') ? value : new Uri(value.AbsoluteUri + "/"));
     }
 
     /// <summary>The wait between attempts; tests replace it with a manual clock.</summary>
@@ -124,8 +125,6 @@ public static class BaseCloudFunction
     internal static void ResetForTests()
     {
         _RequiresToken = false;
-        _Http = null;
-        _BaseAddress = null;
         _Delay = DefaultDelay;
     }
 

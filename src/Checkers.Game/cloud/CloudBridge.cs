@@ -7,6 +7,7 @@ using Checkers.Game.Framework.Runtime;
 using Checkers.Game.Profile;
 using Checkers.Platform.Analytics;
 using Checkers.Platform.Cloud;
+using Checkers.Game.Shell;
 
 namespace Checkers.Game.Cloud;
 
@@ -73,7 +74,7 @@ public sealed class CloudBridge : Component, ICloudBridgeState
     /// <summary>
     /// The platform's dependency check: true when the cloud services are available. None: available exactly when
     /// the database client (<see cref="RealtimeDB.DefaultDatabase"/>) and the authentication service
-    /// (<see cref="CloudAuth.Service"/>) are wired.
+    /// (<see cref="CloudAuth.Service"/>) are installed; it fails when they are not.
     /// </summary>
     public static Func<Task<bool>>? DependencyCheck
     {
@@ -82,17 +83,17 @@ public sealed class CloudBridge : Component, ICloudBridgeState
     }
 
     /// <summary>Where push messages arrive (the database socket); none: no push messages.</summary>
-    public static IPushMessageSource? PushSource
+    public static IPushMessageSource PushSource
     {
-        get => _PushSource;
-        set => _PushSource = value;
+        get => _PushSource ?? throw PlatformServices.NotInstalled("CloudBridge.PushSource");
+        internal set => _PushSource = value;
     }
 
     /// <summary>Turns a short link into its long link (<see cref="ShortLinkResolver.Resolve"/>); none: links are taken as they come.</summary>
-    public static Func<string, Task<string>>? LinkResolver
+    public static Func<string, Task<string>> LinkResolver
     {
-        get => _LinkResolver;
-        set => _LinkResolver = value;
+        get => _LinkResolver ?? throw PlatformServices.NotInstalled("CloudBridge.LinkResolver");
+        internal set => _LinkResolver = value;
     }
 
     /// <summary>The start-up state; written by the check's completion on a worker thread. Any thread.</summary>
@@ -118,7 +119,7 @@ public sealed class CloudBridge : Component, ICloudBridgeState
         Task<bool> check;
         try
         {
-            check = _DependencyCheck?.Invoke() ?? Task.FromResult(RealtimeDB.DefaultDatabase != null && CloudAuth.Service != null);
+            check = _DependencyCheck?.Invoke() ?? ServicesInstalled();
         }
         catch (Exception e)
         {
@@ -135,8 +136,8 @@ public sealed class CloudBridge : Component, ICloudBridgeState
     {
         if (_MessagingInitialized) return;
         _MessagingInitialized = true;
-        _SubscribedPush = _PushSource;
-        if (_SubscribedPush != null) _SubscribedPush.MessageReceived += OnMessageReceived;
+        _SubscribedPush = PushSource;
+        _SubscribedPush.MessageReceived += OnMessageReceived;
     }
 
     /// <summary>
@@ -153,25 +154,24 @@ public sealed class CloudBridge : Component, ICloudBridgeState
         => InviteLinkBase.TrimEnd('/') + "/room=" + Uri.EscapeDataString(roomCode ?? string.Empty);
 
     /// <summary>An invite link received by the platform; short links of the backend are resolved first. Ignored until the services are up.</summary>
-    public void ReceiveLink(string? url) => _ = ReceiveLinkAsync(url);
+    public void ReceiveLink(string? url) =>
+        ReceiveLinkAsync(url).ContinueWith(static t => Log.Exception(t.Exception!.GetBaseException(), "[CloudBridge] Receiving a link"),
+            CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
 
     /// <summary>As <see cref="ReceiveLink"/>, ending when the link has been handled.</summary>
     public async Task ReceiveLinkAsync(string? url)
     {
         if (!_LinksSubscribed || string.IsNullOrEmpty(url)) return;
         var address = url;
-        var resolver = _LinkResolver;
-        if (resolver != null)
+        var resolver = LinkResolver;
+        try
         {
-            try
-            {
-                address = await resolver(url);
-            }
-            catch (Exception e)
-            {
-                Log.Warning("[CloudBridge] The link could not be resolved: " + e.Message);
-                address = url;
-            }
+            address = await resolver(url);
+        }
+        catch (Exception e)
+        {
+            Log.Warning("[CloudBridge] The link could not be resolved: " + e.Message);
+            address = url;
         }
         OnInviteLinkReceived(address);
     }
@@ -216,14 +216,20 @@ public sealed class CloudBridge : Component, ICloudBridgeState
         _DynamicLinkParams = null;
         _LaunchLink = null;
         _DependencyCheck = null;
-        _PushSource = null;
-        _LinkResolver = null;
     }
 
     protected override void OnDestroy()
     {
         if (_SubscribedPush != null) _SubscribedPush.MessageReceived -= OnMessageReceived;
         _SubscribedPush = null;
+    }
+
+    /// <summary>The check without a platform of its own: the database and authentication are installed (else it throws).</summary>
+    private static Task<bool> ServicesInstalled()
+    {
+        _ = RealtimeDB.DefaultDatabase;
+        _ = CloudAuth.Service;
+        return Task.FromResult(true);
     }
 
     private void OnDependencyCheck(Task<bool> check)

@@ -1,5 +1,6 @@
 using Checkers.Platform.Analytics;
 using Checkers.Platform.Cloud;
+using Checkers.Game.Shell;
 
 namespace Checkers.Game.Cloud;
 
@@ -25,10 +26,10 @@ public static class RealtimeDB
     private static int _Count = 1;
 
     /// <summary>The database client the app wires at start-up; <see cref="Initialize"/> takes its root.</summary>
-    public static IRealtimeDatabase? DefaultDatabase
+    public static IRealtimeDatabase DefaultDatabase
     {
-        get => Volatile.Read(ref _DefaultDatabase);
-        set => Volatile.Write(ref _DefaultDatabase, value);
+        get => Volatile.Read(ref _DefaultDatabase) ?? throw PlatformServices.NotInstalled("RealtimeDB.DefaultDatabase");
+        internal set => Volatile.Write(ref _DefaultDatabase, value);
     }
 
     /// <summary>Whether <see cref="Initialize"/> has bound the wrapper to a database.</summary>
@@ -43,7 +44,6 @@ public static class RealtimeDB
     {
         if (IsInitialized()) return;
         var database = DefaultDatabase;
-        if (database == null) return;
         database.PersistenceEnabled = false;
         _Listeners = new Dictionary<int, DBListener>();
         Volatile.Write(ref _DBReference, database.Root);
@@ -151,7 +151,6 @@ public static class RealtimeDB
         }
         _Listeners = null;
         _DBReference = null;
-        _DefaultDatabase = null;
         _Count = 1;
     }
 

@@ -1,13 +1,17 @@
+using Checkers.Platform.Network;
+
 namespace Checkers.Game.Cloud;
 
 /// <summary>
-/// Turns the backend's short links ("{services}/l/{code}") into the long links they stand for, asking the
+/// Turns the backend's short links ("{services}l/{code}", below the whole services address) into the long links they stand for, asking the
 /// backend ("GET /l/{code}", the long link as text). Any other address, and a short link the backend does not
-/// know or cannot answer for, comes back as it was given. Never throws.
+/// know or cannot answer for, comes back as it was given. <see cref="Prefix"/> is also the prefix the links are made
+/// with, so what the game makes it can resolve. Never throws.
 /// </summary>
 public sealed class ShortLinkResolver
 {
-    public const string ResolvePath = "/l/";
+    /// <summary>Where the short links lie below the services address.</summary>
+    public const string ResolvePath = "l/";
 
     private readonly HttpClient _http;
     private readonly string _prefix;
@@ -16,8 +20,11 @@ public sealed class ShortLinkResolver
     {
         _http = http ?? throw new ArgumentNullException(nameof(http));
         ArgumentNullException.ThrowIfNull(servicesAddress);
-        _prefix = servicesAddress.GetLeftPart(UriPartial.Authority) + ResolvePath;
+        _prefix = PrefixOf(servicesAddress);
     }
+
+    /// <summary>The short-link prefix of a services address ("http://host:81/base" gives "http://host:81/base/l/").</summary>
+    public static string PrefixOf(Uri servicesAddress) => new ServicesAddress(servicesAddress).Below(ResolvePath).AbsoluteUri;
 
     /// <summary>The address short links start with.</summary>
     public string Prefix => _prefix;

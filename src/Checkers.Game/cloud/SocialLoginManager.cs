@@ -1,5 +1,6 @@
 using Checkers.Engine.Core;
 using Checkers.Platform.Social;
+using Checkers.Game.Shell;
 
 namespace Checkers.Game.Cloud;
 
@@ -22,10 +23,10 @@ public sealed class SocialLoginManager : Component
     public static SocialLoginManager? Instance => _Instance;
 
     /// <summary>The social-network SDK.</summary>
-    public static ISocialNetworkSdk? Sdk
+    public static ISocialNetworkSdk Sdk
     {
-        get => _Sdk;
-        set => _Sdk = value;
+        get => _Sdk ?? throw PlatformServices.NotInstalled("SocialLoginManager.Sdk");
+        internal set => _Sdk = value;
     }
 
     /// <summary>The SDK has started and a user is logged in with it.</summary>
@@ -35,13 +36,13 @@ public sealed class SocialLoginManager : Component
     public static void Login(Action<AuthenticationResultType>? onCompleted) => _ = LoginAsync(onCompleted);
 
     /// <summary>Logs out of the social network (the caller signs out of the cloud account).</summary>
-    public static void Logout() => _Sdk?.LogOut();
+    public static void Logout() => Sdk.LogOut();
 
     /// <summary>The social network's access token while a user is logged in, else the empty text.</summary>
     public static string GetAccessTokenString() => _Sdk is { IsLoggedIn: true } sdk ? sdk.AccessToken : string.Empty;
 
     /// <summary>The social network's current profile, or null.</summary>
-    public static SocialProfile? GetUserProfile() => _Sdk?.CurrentProfile;
+    public static SocialProfile? GetUserProfile() => Sdk.CurrentProfile;
 
     /// <summary>The social sign-in as a task that ends with its result.</summary>
     public static async Task<AuthenticationResultType> LoginAsync(Action<AuthenticationResultType>? onCompleted = null)
@@ -51,18 +52,16 @@ public sealed class SocialLoginManager : Component
         return result;
     }
 
-    /// <summary>Tests only: forgets the instance and the SDK.</summary>
+    /// <summary>Tests only: forgets the instance.</summary>
     internal static void ResetForTests()
     {
         _Instance = null;
-        _Sdk = null;
     }
 
     protected override void Awake()
     {
         _Instance = this;
-        var sdk = _Sdk;
-        if (sdk == null) return;
+        var sdk = Sdk;
         if (sdk.IsInitialized)
         {
             sdk.ActivateApp();
@@ -82,8 +81,7 @@ public sealed class SocialLoginManager : Component
     private static async Task<AuthenticationResultType> SignIn()
     {
         var auth = CloudAuth.Service;
-        var sdk = _Sdk;
-        if (auth == null || sdk == null) return AuthenticationResultType.Error;
+        var sdk = Sdk;
 
         var previousId = auth.CurrentUser?.Uid ?? string.Empty;
         var previousToken = string.Empty;

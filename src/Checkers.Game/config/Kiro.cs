@@ -116,32 +116,32 @@ public sealed class Kiro
         internal set => _WinsThisRun = value;
     }
 
-    /// <summary>The remote-configuration service that fetches use; set by the start-up before <see cref="Initialize"/>.</summary>
-    public static IRemoteConfigService? RemoteConfig
+    /// <summary>The remote-configuration service that fetches use (installed with the game's services).</summary>
+    public static IRemoteConfigService RemoteConfig
     {
-        get => _RemoteConfig;
-        set => _RemoteConfig = value;
+        get => _RemoteConfig ?? throw Checkers.Game.Shell.PlatformServices.NotInstalled("Kiro.RemoteConfig");
+        internal set => _RemoteConfig = value;
     }
 
-    /// <summary>The player's match totals for the gating rules; without it both count as 0.</summary>
-    public static IPlayerGameCounts? GameCounts
+    /// <summary>The player's match totals for the gating rules (installed with the game's services).</summary>
+    public static IPlayerGameCounts GameCounts
     {
-        get => _GameCounts;
-        set => _GameCounts = value;
+        get => _GameCounts ?? throw Checkers.Game.Shell.PlatformServices.NotInstalled("Kiro.GameCounts");
+        internal set => _GameCounts = value;
     }
 
-    /// <summary>The push-permission request; without it <see cref="EnablePush"/> does nothing.</summary>
-    public static IPushPermissionPrompt? PushPermission
+    /// <summary>The push-permission request (installed with the game's services).</summary>
+    public static IPushPermissionPrompt PushPermission
     {
-        get => _PushPermission;
-        set => _PushPermission = value;
+        get => _PushPermission ?? throw Checkers.Game.Shell.PlatformServices.NotInstalled("Kiro.PushPermission");
+        internal set => _PushPermission = value;
     }
 
-    /// <summary>The device's language for the first session; without it the language record is left as it is.</summary>
-    public static IDeviceLanguage? DeviceLanguage
+    /// <summary>The device's language for the first session (installed with the game's services).</summary>
+    public static IDeviceLanguage DeviceLanguage
     {
-        get => _DeviceLanguage;
-        set => _DeviceLanguage = value;
+        get => _DeviceLanguage ?? throw Checkers.Game.Shell.PlatformServices.NotInstalled("Kiro.DeviceLanguage");
+        internal set => _DeviceLanguage = value;
     }
 
     // ---- Records ------------------------------------------------------------------------------------------
@@ -279,14 +279,7 @@ public sealed class Kiro
         for (var i = 0; i < keys.Count; i++)
             if (!string.IsNullOrEmpty(keys[i])) defaults[keys[i]] = records[i].GetSaveData();
 
-        var service = _RemoteConfig;
-        if (service == null)
-        {
-            Log.Warning("Kiro: no remote configuration service is set; the fetch is skipped.");
-            _UpdateSuccess = false;
-            return;
-        }
-
+        var service = RemoteConfig;
         service.SetDefaults(defaults, () =>
         {
             if (!ReferenceEquals(_Instance, this)) return;
@@ -297,8 +290,7 @@ public sealed class Kiro
     /// <summary>Applies the values of the service's last successful fetch, saves and runs the registered actions.</summary>
     public void RefreshRemoteVariables()
     {
-        var service = _RemoteConfig;
-        if (service != null) ApplyFetched(service);
+        ApplyFetched(RemoteConfig);
     }
 
     /// <summary>
@@ -338,7 +330,7 @@ public sealed class Kiro
     /// </summary>
     public static void StartSession()
     {
-        if (SessionCount == 0 && _DeviceLanguage != null) LanguageCode = _DeviceLanguage.GetLanguageCode();
+        if (SessionCount == 0) LanguageCode = DeviceLanguage.GetLanguageCode();
         SessionCount++;
         if (AppRaterState == 1 && SessionCount == AppRaterConfig.ShowAtSessions) AppRaterState = 2;
         Save();
@@ -388,9 +380,7 @@ public sealed class Kiro
     public static void EnablePush()
     {
         if (GamesWon <= 2 || HasSeenPush) return;
-        var prompt = _PushPermission;
-        if (prompt == null) return;
-        prompt.RequestPermission();
+        PushPermission.RequestPermission();
         HasSeenPush = true;
         Save();
     }
@@ -466,17 +456,13 @@ public sealed class Kiro
         _LastFetch = 0;
         _FetchInterval = 0;
         _WinsThisRun = 0;
-        _RemoteConfig = null;
-        _GameCounts = null;
-        _PushPermission = null;
-        _DeviceLanguage = null;
     }
 
     // ---- Internals ----------------------------------------------------------------------------------------
 
-    private static int PlayedGames => _GameCounts?.PlayedGames ?? 0;
+    private static int PlayedGames => GameCounts.PlayedGames;
 
-    private static int GamesWon => _GameCounts?.GamesWon ?? 0;
+    private static int GamesWon => GameCounts.GamesWon;
 
     private static bool InterstitialRule(int played)
     {

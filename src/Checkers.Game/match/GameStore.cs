@@ -13,6 +13,7 @@ using Checkers.Game.Rules;
 using Checkers.Platform.Analytics;
 
 using MatchType = Checkers.Game.Profile.MatchType;
+using Checkers.Game.Shell;
 
 namespace Checkers.Game.Match;
 
@@ -46,7 +47,7 @@ public sealed class GameStore : BaseComponentStore<GameStore>
     /// <summary>The name of the plain computer opponent.</summary>
     public const string ComputerName = "Mr. Robot";
 
-    private static IGameScoreLog _ScoreLog = NoGameScoreLog.Instance;
+    private static IGameScoreLog? _ScoreLog;
 
     private BoardPlayer _Player1 = new(BoardPlayerType.Player1);
     private BoardPlayer _Player2 = new(BoardPlayerType.Player2);
@@ -91,11 +92,11 @@ public sealed class GameStore : BaseComponentStore<GameStore>
 
     public override int StoreID => ID;
 
-    /// <summary>Where ended matches are reported to the game services; drops them until the client is wired.</summary>
+    /// <summary>Where ended matches are reported to the game services (installed with the game's services).</summary>
     public static IGameScoreLog ScoreLog
     {
-        get => _ScoreLog;
-        set => _ScoreLog = value ?? NoGameScoreLog.Instance;
+        get => _ScoreLog ?? throw PlatformServices.NotInstalled("GameStore.ScoreLog");
+        internal set => _ScoreLog = value;
     }
 
     /// <summary>Tests only: replaces the look-up of whether the game screen is the active screen.</summary>
@@ -408,11 +409,10 @@ public sealed class GameStore : BaseComponentStore<GameStore>
         _ValidMoves = Board.GetValidMoves(_CurrentState, _Rules!, CurrentPlayerType);
     }
 
-    /// <summary>Tests only: the score-log hook goes back to dropping requests.</summary>
+    /// <summary>Tests only: forgets the store instance.</summary>
     internal static new void ResetForTests()
     {
         BaseComponentStore<GameStore>.ResetForTests();
-        _ScoreLog = NoGameScoreLog.Instance;
     }
 
     // ---- Players --------------------------------------------------------------------------------------------------
@@ -692,7 +692,7 @@ public sealed class GameStore : BaseComponentStore<GameStore>
         Dispatcher.Dispatch(new OnGameEndedEvent { MatchParams = match, MatchResult = result, BetValue = _BetValue });
         try
         {
-            _ScoreLog.LogScore(new ScoreLogRequest(_MatchType, result, _AdvType, _ElapsedSeconds * 1000L, _Rules?.RulesID ?? 0, _BetValue));
+            ScoreLog.LogScore(new ScoreLogRequest(_MatchType, result, _AdvType, _ElapsedSeconds * 1000L, _Rules?.RulesID ?? 0, _BetValue));
         }
         catch (Exception exception)
         {

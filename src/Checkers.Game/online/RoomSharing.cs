@@ -1,3 +1,4 @@
+using Checkers.Game.Shell;
 namespace Checkers.Game.Online;
 
 /// <summary>
@@ -14,22 +15,15 @@ public static class RoomSharing
     private static IShortLinkService? _ShortLinks;
     private static IShareSheet? _ShareSheet;
 
-    public static IShortLinkService? ShortLinks
+    public static IShortLinkService ShortLinks
     {
-        get => Volatile.Read(ref _ShortLinks);
-        set => Volatile.Write(ref _ShortLinks, value);
+        get => Volatile.Read(ref _ShortLinks) ?? throw PlatformServices.NotInstalled("RoomSharing.ShortLinks");
+        internal set => Volatile.Write(ref _ShortLinks, value);
     }
 
     public static IShareSheet ShareSheet
     {
-        get => Volatile.Read(ref _ShareSheet) ?? new LogShareSheet();
-        set => Volatile.Write(ref _ShareSheet, value);
-    }
-
-    /// <summary>Tests only: nothing wired.</summary>
-    internal static void ResetForTests()
-    {
-        _ShortLinks = null;
-        _ShareSheet = null;
+        get => Volatile.Read(ref _ShareSheet) ?? throw PlatformServices.NotInstalled("RoomSharing.ShareSheet");
+        internal set => Volatile.Write(ref _ShareSheet, value);
     }
 }

@@ -6,6 +6,7 @@ using Checkers.Game.Framework.Runtime;
 using Checkers.Game.Profile.Services;
 using Checkers.Game.Rules;
 using Checkers.Platform.Analytics;
+using Checkers.Game.Shell;
 
 namespace Checkers.Game.Profile;
 
@@ -29,13 +30,13 @@ public static class Player
     private const double PasswordMultiplier = 7.0;
 
     private static PlayerData? _Data;
-    private static IProfileSync _Sync = NoProfileSync.Instance;
+    private static IProfileSync? _Sync;
 
-    /// <summary>The cloud side of the profile; nothing is merged or reported until one is set.</summary>
+    /// <summary>The cloud side of the profile (installed with the game's services).</summary>
     public static IProfileSync Sync
     {
-        get => _Sync;
-        set => _Sync = value ?? NoProfileSync.Instance;
+        get => _Sync ?? throw PlatformServices.NotInstalled("Player.Sync");
+        internal set => _Sync = value;
     }
 
     /// <summary>Whether the profile has been loaded in this run.</summary>
@@ -106,7 +107,6 @@ public static class Player
         if (string.IsNullOrEmpty(data.Country)) data.Country = NativeTools.GetCountryCode().ToUpperInvariant();
         data.PendingData ??= new PendingData();
         _Data = data;
-        Kiro.GameCounts ??= new PlayerGameCounts();
         data.Save();
     }
 
@@ -425,19 +425,19 @@ public static class Player
     /// <summary>The start-up synchronisation with the cloud; the leaderboards then take the profile's name.</summary>
     public static async Task Initialize()
     {
-        await _Sync.Initialize();
+        await Sync.Initialize();
         GameServicesNickname.Follow(Data.Name);
     }
 
     /// <summary>The server merge for the signed-in account; the leaderboards then take the profile's name.</summary>
     public static async Task OnSignedIn()
     {
-        await _Sync.OnSignedIn();
+        await Sync.OnSignedIn();
         GameServicesNickname.Follow(Data.Name);
     }
 
     /// <summary>Reports the pending changes; true when the server accepted them.</summary>
-    public static Task<bool> ProcessPendingData() => _Sync.ProcessPendingData();
+    public static Task<bool> ProcessPendingData() => Sync.ProcessPendingData();
 
     /// <summary>Whether the profile has changes the server has not accepted.</summary>
     public static bool HasPendingData() => Data.PendingData is { Changed: true };
@@ -449,7 +449,6 @@ public static class Player
     internal static void ResetForTests()
     {
         _Data = null;
-        _Sync = NoProfileSync.Instance;
     }
 
     // ---- Internals --------------------------------------------------------------------------------------------
@@ -501,7 +500,7 @@ public static class Player
     {
         try
         {
-            await _Sync.SetDisplayName(name);
+            await Sync.SetDisplayName(name);
         }
         catch (Exception e)
         {

@@ -19,11 +19,11 @@ public sealed class AppUpdater : Component
 
     private static Func<IAppUpdateService>? _ServiceFactory;
 
-    /// <summary>Makes the update service's manager; the start-up sets it. None: the check fails with <see cref="AppUpdateErrorCode.ErrorApiNotAvailable"/>.</summary>
-    public static Func<IAppUpdateService>? ServiceFactory
+    /// <summary>Makes the update service's manager (installed with the game's services).</summary>
+    public static Func<IAppUpdateService> ServiceFactory
     {
-        get => _ServiceFactory;
-        set => _ServiceFactory = value;
+        get => _ServiceFactory ?? throw PlatformServices.NotInstalled("AppUpdater.ServiceFactory");
+        internal set => _ServiceFactory = value;
     }
 
     protected override void Start() => StartRoutine(CheckForUpdate());
@@ -36,7 +36,7 @@ public sealed class AppUpdater : Component
 
     private IEnumerator CheckForUpdate()
     {
-        var service = _ServiceFactory?.Invoke();
+        var service = ServiceFactory.Invoke();
         Log.Info("[AppUpdater] Searching");
         AppUpdateInfo info;
         if (service == null)
@@ -86,7 +86,4 @@ public sealed class AppUpdater : Component
             OkAction = CloseAndDestroy,
         });
     }
-
-    /// <summary>Tests only.</summary>
-    internal static void ResetForTests() => _ServiceFactory = null;
 }

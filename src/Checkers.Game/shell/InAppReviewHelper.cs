@@ -9,11 +9,11 @@ public static class InAppReviewHelper
 {
     private static Func<IAppReviewService>? _ServiceFactory;
 
-    /// <summary>Makes the review service's manager; the start-up sets it. None: the request fails with <see cref="ReviewErrorCode.ErrorUnknown"/>.</summary>
-    public static Func<IAppReviewService>? ServiceFactory
+    /// <summary>Makes the review service's manager (installed with the game's services).</summary>
+    public static Func<IAppReviewService> ServiceFactory
     {
-        get => _ServiceFactory;
-        set => _ServiceFactory = value;
+        get => _ServiceFactory ?? throw PlatformServices.NotInstalled("InAppReviewHelper.ServiceFactory");
+        internal set => _ServiceFactory = value;
     }
 
     /// <summary>Starts the review routine as a routine of the main-thread executor; returns at once.</summary>
@@ -26,7 +26,7 @@ public static class InAppReviewHelper
     private static IEnumerator Review()
     {
         Log.Info("[AppReviewHelper] Starting review");
-        var service = _ServiceFactory?.Invoke();
+        var service = ServiceFactory.Invoke();
         ReviewFlowInfo flow;
         if (service == null)
         {
@@ -52,7 +52,4 @@ public static class InAppReviewHelper
         if (error != ReviewErrorCode.NoError) Log.Error("[AppReviewHelper] Failed Launching flow: " + error);
         Log.Info("[AppReviewHelper] Finished");
     }
-
-    /// <summary>Tests only.</summary>
-    internal static void ResetForTests() => _ServiceFactory = null;
 }

@@ -1,6 +1,7 @@
 using System.Net.Http.Headers;
 using System.Text;
 using System.Text.Json;
+using Checkers.Platform.Network;
 
 namespace Checkers.Platform.Cloud;
 
@@ -20,21 +21,19 @@ public sealed class AuthClient : IAuthService
     private static readonly JsonSerializerOptions Json = new(JsonSerializerDefaults.Web);
 
     private readonly HttpClient _http;
-    private readonly Uri _address;
+    private readonly ServicesAddress _address;
     private readonly TimeProvider _time;
     private readonly object _gate = new();
     private Session? _session;
 
     /// <param name="http">The client to send with; the caller owns it and its time-out.</param>
-    /// <param name="serviceAddress">The backend's address (http or https).</param>
+    /// <param name="serviceAddress">The services address (http or https, with or without a path); the routes go below it.</param>
     /// <param name="time">The clock of token expiry.</param>
     public AuthClient(HttpClient http, Uri serviceAddress, TimeProvider? time = null)
     {
         _http = http ?? throw new ArgumentNullException(nameof(http));
         ArgumentNullException.ThrowIfNull(serviceAddress);
-        if (!serviceAddress.IsAbsoluteUri || (serviceAddress.Scheme != Uri.UriSchemeHttp && serviceAddress.Scheme != Uri.UriSchemeHttps))
-            throw new ArgumentException("The services address must be an absolute http or https address.", nameof(serviceAddress));
-        _address = serviceAddress;
+        _address = new ServicesAddress(serviceAddress);
         _time = time ?? TimeProvider.System;
     }
 
@@ -154,7 +153,7 @@ public sealed class AuthClient : IAuthService
 
     private async Task<JsonDocument> SendAsync(HttpMethod method, string path, object? body, string? bearer, CancellationToken cancellationToken)
     {
-        using var request = new HttpRequestMessage(method, new Uri(_address, path));
+        using var request = new HttpRequestMessage(method, _address.Below(path));
         if (body != null) request.Content = new StringContent(JsonSerializer.Serialize(body, Json), Encoding.UTF8, "application/json");
         if (bearer != null) request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", bearer);
         HttpResponseMessage response;

@@ -6,6 +6,7 @@ using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Threading.Channels;
 using Checkers.Engine.Logging;
+using Checkers.Platform.Network;
 
 namespace Checkers.Platform.Cloud;
 
@@ -49,7 +50,7 @@ public sealed class WebSocketDatabase : IRealtimeDatabase, IPushMessageSource, I
     private int _nextSub;
     private bool _disposed;
 
-    /// <param name="serviceAddress">The backend's address (http://host:port or ws://host:port).</param>
+    /// <param name="serviceAddress">The services address (http, https, ws or wss, with or without a path); the socket is "db" below it.</param>
     /// <param name="identityToken">Gives the signed-in user's identity token (the flag forces a refresh; it is set after the backend refused a token).</param>
     /// <param name="deliver">Where notifications go; null: the platform pump of the host running on the calling thread.</param>
     /// <param name="options">Timing; null for the defaults.</param>
@@ -179,11 +180,12 @@ public sealed class WebSocketDatabase : IRealtimeDatabase, IPushMessageSource, I
         if (!address.IsAbsoluteUri) throw new ArgumentException("The services address must be absolute.", nameof(address));
         var scheme = address.Scheme switch
         {
-            "http" or "ws" => "ws",
-            "https" or "wss" => "wss",
+            "http" or "ws" => Uri.UriSchemeHttp,
+            "https" or "wss" => Uri.UriSchemeHttps,
             _ => throw new ArgumentException("The services address must be http, https, ws or wss.", nameof(address)),
         };
-        return new UriBuilder(address) { Scheme = scheme, Path = SocketPath, Query = string.Empty, Fragment = string.Empty }.Uri;
+        var web = new UriBuilder(address) { Scheme = scheme }.Uri;
+        return new ServicesAddress(web).SocketBelow(SocketPath);
     }
 
     private Task<T> Request<T>(string op, DatabaseReference node, Action<Utf8JsonWriter>? fields, Func<Ack, T> onOk, CancellationToken cancellationToken)

@@ -55,8 +55,8 @@ public sealed class HealthCheckReachability : IReachability, IDisposable
         _delay = delay ?? Task.Delay;
     }
 
-    /// <summary>The health address of a services base address ("http://127.0.0.1:5080" gives ".../health").</summary>
-    public static Uri HealthAddressOf(Uri servicesAddress) => new(servicesAddress, HealthPath);
+    /// <summary>The health address below a services address ("http://127.0.0.1:5080/base" gives ".../base/health").</summary>
+    public static Uri HealthAddressOf(Uri servicesAddress) => new ServicesAddress(servicesAddress).Below(HealthPath);
 
     public Uri HealthAddress { get; }
 

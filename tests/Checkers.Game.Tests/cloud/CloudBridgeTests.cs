@@ -191,8 +191,8 @@ public sealed class CloudBridgeTests : CloudTestBase
             "faults" => () => Task.FromException<bool>(new InvalidOperationException("check failed")),
             _ => null,
         };
-        if (how == "no database client") RealtimeDB.DefaultDatabase = null;
-        if (how == "no authentication service") CloudAuth.Service = null;
+        if (how == "no database client") RealtimeDB.DefaultDatabase = null!;
+        if (how == "no authentication service") CloudAuth.Service = null!;
 
         StartBridge();
         Host.RunFrames(2);

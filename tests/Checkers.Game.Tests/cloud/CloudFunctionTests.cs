@@ -99,7 +99,7 @@ public sealed class CloudFunctionTests : CloudTestBase
     [Fact]
     public async Task Without_a_transport_the_call_never_throws()
     {
-        BaseCloudFunction.Http = null;
+        BaseCloudFunction.Http = null!;
 
         var result = await GetUserInfoFunction.GetUserInfo();
 

@@ -30,7 +30,6 @@ public abstract class CloudTestBase : StaticStateTest, IDisposable
     {
         RealtimeDB.ResetForTests();
         BaseCloudFunction.ResetForTests();
-        CloudAuth.ResetForTests();
         CloudBridge.ResetForTests();
         SocialLoginManager.ResetForTests();
         ComponentSingleton<InternetChecker>.ResetForTests();

@@ -30,7 +30,6 @@ public sealed class SignInTests : ProfileTestBase
     protected override void ResetStatics()
     {
         base.ResetStatics();
-        CloudAuth.ResetForTests();
         BaseCloudFunction.ResetForTests();
         SocialLoginManager.ResetForTests();
     }

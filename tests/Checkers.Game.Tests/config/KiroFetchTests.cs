@@ -165,11 +165,15 @@ public sealed class KiroFetchTests : KiroTestBase
     }
 
     [Fact]
-    public void Without_a_service_the_fetch_is_skipped_as_failed()
+    public void A_service_that_never_answers_leaves_the_fetch_unapplied_and_none_installed_fails_loudly()
     {
         StartKiro(withService: false);
         Host.RunFrames(2);
-
         Assert.Equal((true, false, false), (Kiro.Initialized, Kiro.UpdateSuccess, Kiro.RemoteConfigProcessed));
+
+        Checkers.Game.Shell.PlatformServices.UninstallForTests();
+        var kiro = Kiro.FromJson(ConfigAssets.KiroJson);
+        var error = Assert.Throws<InvalidOperationException>(() => Host.Do(kiro.Initialize));
+        Assert.Contains("Kiro.RemoteConfig", error.Message, StringComparison.Ordinal);
     }
 }

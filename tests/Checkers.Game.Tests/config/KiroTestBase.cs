@@ -42,11 +42,11 @@ public abstract class KiroTestBase : StaticStateTest, IDisposable
         AchievementDatabase.ResetForTests();
     }
 
-    /// <summary>Initialises a store from an asset (the shipped one by default) with the test's service.</summary>
+    /// <summary>Initialises a store from an asset (the shipped one by default) with the test's service, or else with the offline one that never answers.</summary>
     internal Kiro StartKiro(string? assetJson = null, bool withService = true)
     {
         var kiro = Kiro.FromJson(assetJson ?? ConfigAssets.KiroJson);
-        Kiro.RemoteConfig = withService ? Service : null;
+        if (withService) Kiro.RemoteConfig = Service;
         Host.Do(kiro.Initialize);
         return kiro;
     }

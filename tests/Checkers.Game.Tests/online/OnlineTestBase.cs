@@ -46,7 +46,6 @@ public abstract class OnlineTestBase : ViewTestBase
     {
         base.ResetStatics();
         RealtimeDB.ResetForTests();
-        CloudAuth.ResetForTests();
         MatchCommunicator.ResetForTests();
         MatchHandler.ResetForTests();
     }

@@ -52,7 +52,6 @@ public abstract class RoomTestBase : OnlineTestBase
     {
         base.ResetStatics();
         CloudBridge.ResetForTests();
-        RoomSharing.ResetForTests();
         ComponentSingleton<RoomHandler>.ResetForTests();
     }
 

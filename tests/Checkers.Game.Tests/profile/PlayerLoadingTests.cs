@@ -116,13 +116,12 @@ public sealed class PlayerLoadingTests : ProfileTestBase
     [Fact]
     public void The_profile_fills_the_match_totals_of_the_gating_rules()
     {
-        Kiro.GameCounts = null;
+        Kiro.GameCounts = new PlayerGameCounts();
         Player.Load();
         Player.GlobalStats.PlayedGames = 7;
         Player.GlobalStats.GamesWon = 4;
 
-        Assert.IsType<PlayerGameCounts>(Kiro.GameCounts);
-        Assert.Equal((7, 4), (Kiro.GameCounts!.PlayedGames, Kiro.GameCounts.GamesWon));
+        Assert.Equal((7, 4), (Kiro.GameCounts.PlayedGames, Kiro.GameCounts.GamesWon));
     }
 
     [Fact]

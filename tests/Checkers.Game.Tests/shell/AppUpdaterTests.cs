@@ -23,7 +23,6 @@ public sealed class AppUpdaterTests : ProfileTestBase
     protected override void ResetStatics()
     {
         base.ResetStatics();
-        AppUpdater.ResetForTests();
     }
 
     [Fact]

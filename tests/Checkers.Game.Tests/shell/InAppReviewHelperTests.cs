@@ -10,7 +10,6 @@ public sealed class InAppReviewHelperTests : ProfileTestBase
     protected override void ResetStatics()
     {
         base.ResetStatics();
-        InAppReviewHelper.ResetForTests();
     }
 
     private IReadOnlyList<string> Run(IAppReviewService service)

@@ -78,9 +78,7 @@ public abstract class MenuTestBase : MatchTestBase
         UIScreen.ResetForTests();
         BundleTemplates.ResetForTests();
         LocalizationTestData.ResetStatics();
-        CloudAuth.ResetForTests();
         CloudBridge.ResetForTests();
-        InAppReviewHelper.ResetForTests();
         AdsManager.ResetForTestsAll();
         AppOpenAdvert.ResetForTests();
         PrimaryBidderManager.ResetForTests();

@@ -74,9 +74,7 @@ public abstract class SettingsTestBase : ViewTestBase
         base.ResetStatics();
         ShellSettings.UseForTests(null);
         EmailHelper.UseForTests(null);
-        RoomSharing.ResetForTests();
         AnalyticsManager.ResetForTests();
-        CloudAuth.ResetForTests();
         BaseCloudFunction.ResetForTests();
     }
 

@@ -40,7 +40,6 @@ internal sealed class UiRig : IDisposable
             bundles.ReadOnlyDataFolder = ShippedData.Folder;
             bundles.PlatformName = "Linux";
             _ = LocalizationManager.Instance;
-            Kiro.RemoteConfig = null;
             Kiro.FromJson(ConfigAssets.KiroJson).Initialize();
 
             UITemplates.Register();

@@ -37,7 +37,6 @@ public abstract class ProfileScreenTestBase : ViewTestBase
     protected override void ResetStatics()
     {
         base.ResetStatics();
-        CloudAuth.ResetForTests();
         SocialLoginManager.ResetForTests();
     }
 
