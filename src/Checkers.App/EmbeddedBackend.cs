@@ -256,7 +256,7 @@ public sealed class EmbeddedBackend : IAsyncDisposable
         timeout.CancelAfter(ProbeTimeout);
         try
         {
-            using var response = await _http.GetAsync(new Uri(ServicesAddress, HealthModule.Route), HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
+            using var response = await _http.GetAsync(Checkers.Platform.Network.HealthCheckReachability.HealthAddressOf(ServicesAddress), HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
             return response.IsSuccessStatusCode;
         }
         catch (Exception e) when (e is HttpRequestException or OperationCanceledException or IOException)

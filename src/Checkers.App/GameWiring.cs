@@ -38,13 +38,14 @@ internal sealed class GameWiring : IDisposable
     private HealthCheckReachability? _reachability;
 
     /// <param name="servicesStarted">Ends when the services answer or this game hosts them (or gave up trying).</param>
-    public GameWiring(Uri servicesAddress, Task servicesStarted, AppFolders folders, AppOptions options)
+    /// <param name="handler">What the game's HTTP requests go through; null: the network.</param>
+    public GameWiring(Uri servicesAddress, Task servicesStarted, AppFolders folders, AppOptions options, HttpMessageHandler? handler = null)
     {
         ServicesAddress = servicesAddress;
         ServicesStarted = servicesStarted;
         Folders = folders;
         Options = options;
-        _http = new HttpClient(new SocketsHttpHandler { UseProxy = false, ConnectTimeout = TimeSpan.FromSeconds(5) }) { Timeout = RequestTimeout };
+        _http = new HttpClient(handler ?? new SocketsHttpHandler { UseProxy = false, ConnectTimeout = TimeSpan.FromSeconds(5) }) { Timeout = RequestTimeout };
     }
 
     public Uri ServicesAddress { get; }

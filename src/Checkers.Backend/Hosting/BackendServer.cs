@@ -49,6 +49,7 @@ public sealed class BackendServer : IAsyncDisposable
     private IBackendStorage? _storage;
     private ILoggerFactory? _loggers;
     private bool _started;
+    private string _pathBase = string.Empty;
 
     public BackendServer(BackendServerOptions? options = null)
     {
@@ -68,9 +69,16 @@ public sealed class BackendServer : IAsyncDisposable
     public Task StartAsync(int port, string? stateFolder = null, CancellationToken cancellationToken = default)
         => StartAsync(new IPEndPoint(IPAddress.Loopback, port), stateFolder, cancellationToken);
 
-    /// <summary>Starts on the host and port of an http address ("localhost" is 127.0.0.1).</summary>
+    /// <summary>
+    /// Starts on the host and port of an http address ("localhost" is 127.0.0.1); a path in the address
+    /// ("http://127.0.0.1:5080/base/") is where every route lies, as behind a proxy that forwards that path.
+    /// </summary>
     public Task StartAsync(Uri address, string? stateFolder = null, CancellationToken cancellationToken = default)
-        => StartAsync(ToEndPoint(address), stateFolder, cancellationToken);
+    {
+        ArgumentNullException.ThrowIfNull(address);
+        _pathBase = address.IsAbsoluteUri ? address.AbsolutePath.TrimEnd('/') : string.Empty;
+        return StartAsync(ToEndPoint(address), stateFolder, cancellationToken);
+    }
 
     /// <summary>Starts on an endpoint, with its state in <paramref name="stateFolder"/> (null: <see cref="StateFolder.DefaultPath"/>).</summary>
     public async Task StartAsync(IPEndPoint endPoint, string? stateFolder = null, CancellationToken cancellationToken = default)
@@ -188,12 +196,18 @@ public sealed class BackendServer : IAsyncDisposable
 
         var app = builder.Build();
         _app = app;
+        if (_pathBase.Length > 0)
+        {
+            app.UsePathBase(_pathBase);
+            app.UseRouting();
+        }
         app.UseWebSockets(new WebSocketOptions { KeepAliveInterval = TimeSpan.FromSeconds(15) });
         foreach (var module in modules) module.MapRoutes(app, context);
 
         await app.StartAsync(cancellationToken).ConfigureAwait(false);
         var bound = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses.FirstOrDefault();
-        Address = bound != null ? new Uri(bound) : new Uri("http://" + endPoint);
+        var root = bound != null ? new Uri(bound) : new Uri("http://" + endPoint);
+        Address = _pathBase.Length > 0 ? new Uri(root, _pathBase + "/") : root;
         Context = context;
     }
 

@@ -46,7 +46,7 @@ public sealed class ShortLinkModule : IBackendModule
             }
             if (body == null || !IsInviteLink(body.LongLink, context.Limits.InviteLinkBases))
                 return Failure(400, "invalid_request", "\"longLink\" must be one of the game's invite links.");
-            var prefix = request.Scheme + "://" + request.Host.Value + ResolvePath;
+            var prefix = request.Scheme + "://" + request.Host.Value + request.PathBase.Value + ResolvePath;
             if (!string.IsNullOrEmpty(body.DomainPrefix))
             {
                 if (!ShortLinkStore.IsValidLongLink(body.DomainPrefix))

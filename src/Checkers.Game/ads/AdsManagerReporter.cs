@@ -23,6 +23,9 @@ public class AdsManagerReporter : ComponentSingleton<AdsManagerReporter>
     private bool _RegisteredRewarded;
     private bool _RegisteredAppOpen;
 
+    /// <summary>Whether it listens to the formats (once the ads have started).</summary>
+    public bool IsListening => _Registered;
+
     protected override void Start() => StartRoutine(Setup());
 
     /// <summary>Waits, frame by frame, until the ads have started, then listens to the chosen formats.</summary>
