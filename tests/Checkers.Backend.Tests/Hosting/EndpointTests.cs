@@ -149,6 +149,24 @@ public sealed class EndpointTests : IClassFixture<BackendFixture>
         Assert.Equal("ok", await http.GetStringAsync("/health").Bounded());
     }
 
+    [Fact]
+    public async Task Started_at_an_address_with_a_path_every_route_lies_below_that_path()
+    {
+        using var folder = new TempFolder();
+        await using var server = new BackendServer(new BackendServerOptions());
+        await server.StartAsync(new Uri("http://127.0.0.1:0/base/"), folder.Path);
+        var address = server.Address!;
+        Assert.Equal("/base/", address.AbsolutePath);
+        using var http = new HttpClient();
+
+        Assert.Equal("ok", await http.GetStringAsync(new Uri(address, "health")).Bounded());
+        using var made = await http.PostAsync(new Uri(address, "links"),
+            new StringContent("{\"longLink\":\"https://checkers.example.org/room=ABC\"}", Encoding.UTF8, "application/json")).Bounded();
+        var shortLink = JsonDocument.Parse(await made.Content.ReadAsStringAsync()).RootElement.GetProperty("shortLink").GetString()!;
+        Assert.StartsWith(new Uri(address, "l/").AbsoluteUri, shortLink, StringComparison.Ordinal);
+        Assert.Equal("https://checkers.example.org/room=ABC", await http.GetStringAsync(shortLink).Bounded());
+    }
+
     [Theory]
     [InlineData(new string[0], "http://127.0.0.1:5080/", null)]
     [InlineData(new[] { "--port", "6000" }, "http://127.0.0.1:6000/", null)]
