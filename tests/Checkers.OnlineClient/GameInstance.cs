@@ -141,7 +141,7 @@ internal sealed class GameInstance : IDisposable
             PushMessages = _socket,
             ResolveLink = new ShortLinkResolver(_http, address.Root).Resolve,
             Http = _http,
-            ShortLinks = new BackendShortLinkService(_http, address.Root),
+            ShortLinks = new BackendShortLinkService(_http, address.Root, () => _auth.GetIdTokenAsync(false)),
             ShareSheet = new LogShareSheet(),
             SocialLogin = new TestSocialNetworkSdk(new SocialLoginDialog(_host)),
             ScoreLog = new GameServicesScoreLog(),

@@ -160,11 +160,18 @@ public sealed class EndpointTests : IClassFixture<BackendFixture>
         using var http = new HttpClient();
 
         Assert.Equal("ok", await http.GetStringAsync(new Uri(address, "health")).Bounded());
-        using var made = await http.PostAsync(new Uri(address, "links"),
-            new StringContent("{\"longLink\":\"https://checkers.example.org/room=ABC\"}", Encoding.UTF8, "application/json")).Bounded();
+        var auth = new AuthClient(http, address);
+        await auth.SignUpAsync("ann-" + Guid.NewGuid().ToString("N")[..8] + "@test.invalid", "password-1").Bounded();
+        using var request = new HttpRequestMessage(HttpMethod.Post, new Uri(address, "links"))
+        {
+            Content = new StringContent("{\"longLink\":\"https://play.checkers.invalid/room=ACDEF\"}", Encoding.UTF8, "application/json"),
+        };
+        request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", await auth.GetIdTokenAsync(false).Bounded());
+        using var made = await http.SendAsync(request).Bounded();
+        Assert.Equal(HttpStatusCode.OK, made.StatusCode);
         var shortLink = JsonDocument.Parse(await made.Content.ReadAsStringAsync()).RootElement.GetProperty("shortLink").GetString()!;
         Assert.StartsWith(new Uri(address, "l/").AbsoluteUri, shortLink, StringComparison.Ordinal);
-        Assert.Equal("https://checkers.example.org/room=ABC", await http.GetStringAsync(shortLink).Bounded());
+        Assert.Equal("https://play.checkers.invalid/room=ACDEF", await http.GetStringAsync(shortLink).Bounded());
     }
 
     [Theory]
