@@ -119,7 +119,7 @@ internal sealed class GameWiring : IDisposable
         _reachability?.Dispose();
         _database?.Dispose();
         _remoteConfig?.Dispose();
-        AnalyticsSdk.Reset();
+        // The recorder stays installed: what arrives after the run has ended is ignored by the closed file.
         _analytics?.Dispose();
         _http.Dispose();
     }

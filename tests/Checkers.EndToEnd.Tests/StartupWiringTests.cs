@@ -68,7 +68,7 @@ public sealed class StartupWiringTests : IDisposable
         Assert.Equal(root + "health", Assert.IsType<HealthCheckReachability>(services.Reachability).HealthAddress.AbsoluteUri);
 
         // The clients that talk HTTP, each asked once: the address each request went to.
-        await Assert.ThrowsAnyAsync<Exception>(() => services.Auth.SignInAsync("ann@example.org", "secret"));
+        await services.Auth.SignInAsync("ann@example.org", "secret");
         Assert.Equal(services.ShortLinkPrefix + "abc", await services.ResolveLink(services.ShortLinkPrefix + "abc"));
         await services.ShortLinks.CreateShortLink("https://checkers.example.org/room=ABC", services.ShortLinkPrefix, "org.checkers.draughts");
         var rooms = new RoomServerClient();
@@ -175,7 +175,10 @@ public sealed class StartupWiringTests : IDisposable
         }
     }
 
-    /// <summary>Answers every request "404 Not Found" and keeps the addresses asked, without touching the network.</summary>
+    /// <summary>
+    /// Keeps the addresses asked, without touching the network: a sign-in is answered with a session (so the
+    /// clients that need a token get one), every other request with "404 Not Found".
+    /// </summary>
     private sealed class RecordingHandler : HttpMessageHandler
     {
         private readonly List<string> _addresses = new();
@@ -192,7 +195,14 @@ public sealed class StartupWiringTests : IDisposable
 
         protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
         {
-            lock (_addresses) _addresses.Add(request.RequestUri!.GetLeftPart(UriPartial.Path));
+            var address = request.RequestUri!.GetLeftPart(UriPartial.Path);
+            lock (_addresses) _addresses.Add(address);
+            if (address.EndsWith("/auth/sign-in", StringComparison.Ordinal))
+                return Task.FromResult(new HttpResponseMessage(HttpStatusCode.OK)
+                {
+                    RequestMessage = request,
+                    Content = new StringContent("{\"uid\":\"u1\",\"refreshToken\":\"r1\",\"idToken\":\"t1\",\"expiresIn\":3600}", System.Text.Encoding.UTF8, "application/json"),
+                });
             return Task.FromResult(new HttpResponseMessage(HttpStatusCode.NotFound) { RequestMessage = request });
         }
     }
