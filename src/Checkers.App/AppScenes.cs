@@ -121,7 +121,7 @@ internal sealed class AppScenes
         GlobalStore.Localization = new LanguageChangeSource(localization);
         _ = ThreadHelper.Instance;
 
-        var errorLabel = BuildStartupCanvas();
+        var errorLabel = BuildStartupCanvas(out var progress);
         DebugConsole.Install(_consoleSink);
         new SceneObject("AdLab").AddComponent<AdLab>();
         var internet = InternetChecker.Instance;
@@ -198,6 +198,7 @@ internal sealed class AppScenes
         bootstrap.WebOrigin = ShellSettings.Current.WebApiAddress;
         bootstrap.GameServicesOptions = new GameServicesOptions { ServiceHost = services.GameServicesHost };
         bootstrap.StepEnded += OnStepEnded;
+        progress.Watch(bootstrap);
         Bootstrap = bootstrap;
         boot.SetActive(true);
     }
@@ -243,8 +244,11 @@ internal sealed class AppScenes
         return navigation;
     }
 
-    /// <summary>The start-up screen: the game's name above a board, and the error label (hidden until a step fails).</summary>
-    private static Label BuildStartupCanvas()
+    /// <summary>
+    /// The start-up screen: the game's name above a board, the progress of the start-up's steps under it, and the
+    /// error label (hidden until a step fails).
+    /// </summary>
+    private static Label BuildStartupCanvas(out StartupProgressView progress)
     {
         var root = new SceneObject("StartupCanvas");
         root.AddComponent<Canvas>().Layer = "Screens";
@@ -278,9 +282,11 @@ internal sealed class AppScenes
                 image.RaycastTarget = false;
             }
 
+        progress = StartupProgressView.Build(root, Frame, new Color4(246, 196, 68));
+
         // The error label: hidden by the start-up object when it wakes, shown with the text of a failed step.
         var error = new SceneObject("Error", root);
-        error.Transform.Place(new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(1000, 380), new Vector2(0.5f, 0f));
+        error.Transform.Place(new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(1000, 320), new Vector2(0.5f, 0f));
         var text = error.AddComponent<Label>();
         text.FontSize = 44;
         text.Color = ErrorText;
