@@ -6,13 +6,17 @@ namespace Checkers.BackendLoad;
 internal sealed class LoadOptions
 {
     public const string Usage =
-        "usage: Checkers.BackendLoad [--clients N] [--seconds S] [--interval-ms MS] [--warmup-seconds S]\n" +
+        "usage: Checkers.BackendLoad [--clients N] [--seconds S] [--interval-ms MS] [--warmup-seconds S] [--store CONNECTION [--processes N]]\n" +
         "  --clients N         database clients, two per match (default 100: 50 matches)\n" +
         "  --seconds S         measured time (default 10)\n" +
         "  --interval-ms MS    pause between two messages of one sender; 0 sends as fast as the mailboxes allow (default 100)\n" +
         "  --warmup-seconds S  time before measuring (default 2)\n" +
         "  --hostile LIST      the hostile clients beside the matches, of reader, writer, guesser (default all three)\n" +
-        "  --no-hostile        leave out the hostile clients";
+        "  --no-hostile        leave out the hostile clients\n" +
+        "  --store CONNECTION  run the backends on this PostgreSQL database instead of a state folder (its tables are\n" +
+        "                      created); the hostile clients run on the embedded store only\n" +
+        "  --processes N       backend processes on the store, each a child process; the clients of a match are on\n" +
+        "                      different ones when N > 1 (default 1; more than 1 needs --store)";
 
     public int Clients { get; private init; } = 100;
 
@@ -25,7 +29,12 @@ internal sealed class LoadOptions
     /// <summary>The hostile clients that run beside the matches ("reader", "writer", "guesser").</summary>
     public IReadOnlySet<string> HostileKinds { get; private init; } = AllHostile;
 
-    public bool Hostile => HostileKinds.Count > 0;
+    public bool Hostile => HostileKinds.Count > 0 && Store == null;
+
+    /// <summary>The PostgreSQL connection string, or null for the embedded store.</summary>
+    public string? Store { get; private init; }
+
+    public int Processes { get; private init; } = 1;
 
     private static readonly IReadOnlySet<string> AllHostile = new HashSet<string>(StringComparer.Ordinal) { "reader", "writer", "guesser" };
 
@@ -34,6 +43,8 @@ internal sealed class LoadOptions
         int clients = 100, interval = 100;
         double seconds = 10, warmup = 2;
         IReadOnlySet<string> hostile = AllHostile;
+        string? store = null;
+        var processes = 1;
         for (var i = 0; i < args.Length; i++)
         {
             string Value() => i + 1 < args.Length ? args[++i] : throw new ArgumentException(args[i] + " needs a value.");
@@ -44,6 +55,8 @@ internal sealed class LoadOptions
                 case "--interval-ms": interval = int.Parse(Value(), CultureInfo.InvariantCulture); break;
                 case "--warmup-seconds": warmup = double.Parse(Value(), CultureInfo.InvariantCulture); break;
                 case "--no-hostile": hostile = new HashSet<string>(); break;
+                case "--store": store = Value(); break;
+                case "--processes": processes = int.Parse(Value(), CultureInfo.InvariantCulture); break;
                 case "--hostile":
                     var kinds = Value().Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).ToHashSet(StringComparer.Ordinal);
                     if (!kinds.IsSubsetOf(AllHostile)) throw new ArgumentException("--hostile takes reader, writer and guesser.");
@@ -53,6 +66,8 @@ internal sealed class LoadOptions
             }
         }
         if (clients < 2 || clients % 2 != 0) throw new ArgumentException("--clients needs an even number of at least 2.");
-        return new LoadOptions { Clients = clients, Seconds = seconds, IntervalMs = interval, WarmupSeconds = warmup, HostileKinds = hostile };
+        if (processes < 1) throw new ArgumentException("--processes needs at least 1.");
+        if (processes > 1 && store == null) throw new ArgumentException("--processes above 1 needs --store: backend processes share their state only through PostgreSQL.");
+        return new LoadOptions { Clients = clients, Seconds = seconds, IntervalMs = interval, WarmupSeconds = warmup, HostileKinds = hostile, Store = store, Processes = processes };
     }
 }

@@ -6,14 +6,17 @@ using Checkers.Platform.Cloud;
 
 // Load benchmark of the realtime database, run by hand (not a test):
 //   dotnet run -c Release --project bench/Checkers.BackendLoad [-- --clients 100 --seconds 10 --interval-ms 100]
-// Hosts the backend in this process on a free loopback port with a temporary state folder, signs up one account
-// per client, pairs the clients into matches (50 by default) and runs both directions of every match's mailbox
+//   dotnet run -c Release --project bench/Checkers.BackendLoad -- --clients 400 --store "Host=...;Database=..." --processes 2
+// Hosts the backend in this process on a free loopback port with a temporary state folder (or, with --store,
+// runs backend child processes on one PostgreSQL database, the two clients of a match on different ones), signs
+// up one account per client, pairs the clients into matches (50 by default) and runs both directions of every match's mailbox
 // channel at once. Reports the time from the moment a sender starts its write to the moment the receiver's
 // listener is told, and checks every message each receiver gets against what its sender wrote under that index:
 // lost, duplicated, out-of-order and corrupted messages, per match and in total. After the measured time the
 // senders stop and the receivers get a few seconds to take what is still on its way. Beside the matches run
 // hostile clients (unless --no-hostile): a socket that never reads, a writer at its quota and a guesser; the
-// report says what each achieved and the process's resident memory (first, peak, last).
+// report says what each achieved and the process's resident memory (first, peak, last). The latency target is a
+// p99 under 20 ms on the embedded store and under 50 ms on PostgreSQL.
 // Exit code: 0 all delivered once and in order, latency target met; 1 latency target missed; 2 bad options;
 // 3 a message lost, duplicated, out of order or corrupted, or a direction of a match that delivered nothing.
 
@@ -28,20 +31,21 @@ catch (Exception e) when (e is ArgumentException or FormatException)
     return 2;
 }
 
-var folder = Path.Join(Path.GetTempPath(), "checkers-backend-load-" + Guid.NewGuid().ToString("N"));
-await using var server = new BackendServer();
-await server.StartAsync(0, folder);
-var address = server.Address!;
-using var http = new HttpClient { BaseAddress = address, Timeout = TimeSpan.FromSeconds(30) };
-Console.WriteLine("Backend on " + address + "; signing up " + options.Clients + " accounts...");
+var targetMs = options.Store == null ? 20 : 50;
+await using var hosts = await BackendHosts.StartAsync(options);
+var https = hosts.Addresses.Select(a => new HttpClient { BaseAddress = a, Timeout = TimeSpan.FromSeconds(30) }).ToArray();
+var http = https[0];
+Console.WriteLine(hosts.Description + " on " + string.Join(", ", hosts.Addresses) + "; signing up " + options.Clients + " accounts...");
 
+// Client i uses backend i modulo their count, so the two clients of a match are on different backends.
+Uri AddressOf(int client) => hosts.Addresses[client % hosts.Addresses.Count];
 var auths = await Task.WhenAll(Enumerable.Range(0, options.Clients).Select(async i =>
 {
-    var auth = new AuthClient(http, address);
+    var auth = new AuthClient(https[i % https.Length], AddressOf(i));
     await auth.SignUpAsync("load" + i.ToString(CultureInfo.InvariantCulture) + "@load.invalid", "load-password");
     return auth;
 }));
-var databases = auths.Select(auth => new WebSocketDatabase(address, (force, ct) => auth.GetIdTokenAsync(force, ct), action => action())).ToArray();
+var databases = auths.Select((auth, i) => new WebSocketDatabase(AddressOf(i), (force, ct) => auth.GetIdTokenAsync(force, ct), action => action())).ToArray();
 
 var latencies = new LatencyRecorder();
 using var stop = new CancellationTokenSource();
@@ -51,7 +55,7 @@ for (var m = 0; m < options.Clients / 2; m++)
     var p1 = auths[2 * m].CurrentUser!.Uid;
     var p2 = auths[2 * m + 1].CurrentUser!.Uid;
     var match = "Matches/load" + m.ToString(CultureInfo.InvariantCulture);
-    await server.Context!.Database.SetJsonAsync(match,
+    await hosts.Database.SetJsonAsync(match,
         "{\"Timestamp\":1,\"TurnMaxTime\":30,\"Mode\":1,\"Player1\":{\"ID\":\"" + p1 + "\",\"Rcv\":\"\"},\"Player2\":{\"ID\":\"" + p2 + "\",\"Rcv\":\"\"}}");
     var interval = TimeSpan.FromMilliseconds(options.IntervalMs);
     streams.Add(new MailboxStream(databases[2 * m + 1], databases[2 * m], match + "/Player1/Rcv", latencies, interval, stop.Token));
@@ -60,7 +64,7 @@ for (var m = 0; m < options.Clients / 2; m++)
 
 using var stopHostile = new CancellationTokenSource();
 var memory = new MemorySampler(stopHostile.Token);
-var hostile = new HostileMix(server, http, options.HostileKinds, stopHostile.Token);
+var hostile = new HostileMix(hosts.Server, http, options.HostileKinds, stopHostile.Token);
 var hostileRun = options.Hostile ? hostile.RunAsync() : Task.CompletedTask;
 foreach (var stream in streams) stream.Start();
 await Task.Delay(TimeSpan.FromSeconds(options.WarmupSeconds));
@@ -94,7 +98,7 @@ Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
     $"messages {count} ({count / measured.Elapsed.TotalSeconds:F0}/s, with their emptyings {2 * count / measured.Elapsed.TotalSeconds:F0} writes/s), errors {errors}"));
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-    $"set-to-notification latency: p50 {p50:F2} ms, p95 {p95:F2} ms, p99 {p99:F2} ms, max {max:F2} ms (target p99 < 20 ms)"));
+    $"set-to-notification latency: p50 {p50:F2} ms, p95 {p95:F2} ms, p99 {p99:F2} ms, max {max:F2} ms (target p99 < {targetMs} ms)"));
 
 if (options.Hostile) Console.WriteLine(hostile.Report());
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"resident memory of the process (backend and clients): {firstMb:F0} MB at the start, peak {peakMb:F0} MB, {lastMb:F0} MB at the end"));
@@ -128,13 +132,6 @@ if (!deliveryFailed)
 
 foreach (var stream in streams) stream.Dispose();
 foreach (var database in databases) database.Dispose();
-await server.StopAsync();
-try
-{
-    Directory.Delete(folder, recursive: true);
-}
-catch (IOException)
-{
-}
+foreach (var client in https) client.Dispose();
 if (deliveryFailed) return 3;
-return p99 < 20 ? 0 : 1;
+return p99 < targetMs ? 0 : 1;

@@ -91,7 +91,11 @@ public sealed class AuthService
         lock (_gate)
         {
             ReadAccounts();
-            _byEmail.TryGetValue(key, out account);
+            if (!_byEmail.TryGetValue(key, out account))
+            {
+                ReadAccounts(fresh: true);
+                _byEmail.TryGetValue(key, out account);
+            }
         }
         if (account == null || !PasswordHasher.Verify(password, account.PasswordHash))
             throw new AuthFailure(AuthFailure.InvalidCredentials, 400, "Wrong e-mail address or password.");
@@ -160,6 +164,8 @@ public sealed class AuthService
         lock (_gate)
         {
             if (!TryReadCurrent()) return null;
+            // A token not known here may have been issued a moment ago through another backend process.
+            if (!_idTokens.ContainsKey(digest) && !TryReadCurrent(fresh: true)) return null;
             if (!_idTokens.TryGetValue(digest, out var stored)) return null;
             if (stored.Expires is not { } expires || _time.GetUtcNow() >= expires) return null;
             return _byUid.ContainsKey(stored.Uid) ? new TokenSession(stored.Uid, digest, expires) : null;
@@ -350,26 +356,26 @@ public sealed class AuthService
     }
 
     /// <summary>Reads the accounts again when their stored version changed (another process wrote them).</summary>
-    private void ReadAccounts()
+    private void ReadAccounts(bool fresh = false)
     {
-        var version = Storage(() => _documents.Version(AccountsFileName));
+        var version = Storage(() => _documents.Version(AccountsFileName, fresh));
         if (version != _accountsVersion) LoadAccounts(Storage(() => _documents.Read(AccountsFileName)));
     }
 
     /// <summary>Reads the tokens again when their stored version changed.</summary>
-    private void ReadTokens()
+    private void ReadTokens(bool fresh = false)
     {
-        var version = Storage(() => _documents.Version(TokensFileName));
+        var version = Storage(() => _documents.Version(TokensFileName, fresh));
         if (version != _tokensVersion) LoadTokens(Storage(() => _documents.Read(TokensFileName)));
     }
 
     /// <summary>Brings accounts and tokens up to date for a check; false when the store cannot be read.</summary>
-    private bool TryReadCurrent()
+    private bool TryReadCurrent(bool fresh = false)
     {
         try
         {
-            ReadTokens();
-            ReadAccounts();
+            ReadTokens(fresh);
+            ReadAccounts(fresh);
             return true;
         }
         catch (AuthFailure)

@@ -147,14 +147,15 @@ public sealed class GameServicesStore
     {
         lock (_gate)
         {
-            var state = Read();
-            var installation = Owner(state, state.SessionTokens, sessionToken, "session");
-            var digest = string.IsNullOrEmpty(userToken) ? null : SecretTokens.Digest(userToken);
-            if (digest == null || !state.UserTokens.TryGetValue(digest, out var token) || !token.IsValidAt(_time.GetUtcNow()))
-                throw GameServicesFailure.Token("The user token is not valid.");
-            if (token.OwnerId != installation.UserId || !state.Users.TryGetValue(token.OwnerId, out var user))
-                throw GameServicesFailure.Token("The user token belongs to another installation.");
-            return Copy(user);
+            try
+            {
+                return Authorize(Read(), sessionToken, userToken);
+            }
+            catch (GameServicesFailure e) when (e.StatusCode == 401)
+            {
+                // The tokens may have been issued a moment ago through another backend process.
+                return Authorize(Read(fresh: true), sessionToken, userToken);
+            }
         }
     }
 
@@ -174,6 +175,17 @@ public sealed class GameServicesStore
             user.Nickname = name;
             return user.Nickname;
         });
+    }
+
+    private GameServicesUser Authorize(GameServicesState state, string? sessionToken, string? userToken)
+    {
+        var installation = Owner(state, state.SessionTokens, sessionToken, "session");
+        var digest = string.IsNullOrEmpty(userToken) ? null : SecretTokens.Digest(userToken);
+        if (digest == null || !state.UserTokens.TryGetValue(digest, out var token) || !token.IsValidAt(_time.GetUtcNow()))
+            throw GameServicesFailure.Token("The user token is not valid.");
+        if (token.OwnerId != installation.UserId || !state.Users.TryGetValue(token.OwnerId, out var user))
+            throw GameServicesFailure.Token("The user token belongs to another installation.");
+        return Copy(user);
     }
 
     /// <summary>A user by id, or null.</summary>
@@ -227,11 +239,11 @@ public sealed class GameServicesStore
     }
 
     /// <summary>The current state (callers hold the gate and change nothing).</summary>
-    private GameServicesState Read()
+    private GameServicesState Read(bool fresh = false)
     {
         try
         {
-            return _document.Current;
+            return fresh ? _document.Fresh : _document.Current;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {

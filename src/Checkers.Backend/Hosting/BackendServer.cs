@@ -151,7 +151,7 @@ public sealed class BackendServer : IAsyncDisposable
         _folder = StateFolder.Open(stateFolder);
         _storage = _options.Store == null
             ? new FolderStorage(_folder)
-            : await PostgresStorage.OpenAsync(_options.Store, cancellationToken).ConfigureAwait(false);
+            : await PostgresStorage.OpenAsync(_options.Store, _loggers.CreateLogger<PostgresStorage>(), cancellationToken).ConfigureAwait(false);
         var time = _options.Time;
         var rules = _options.Rules?.Invoke(_options.RootNames) ?? new CheckersDatabaseRules(_options.RootNames);
         var auth = new AuthService(_storage.Documents, time, _options.IdTokenLifetime, _options.PasswordIterations);

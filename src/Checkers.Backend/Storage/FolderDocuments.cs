@@ -26,7 +26,7 @@ internal sealed class FolderDocuments : IStateDocuments
 
     public string Describe(string name) => PathOf(name);
 
-    public long Version(string name)
+    public long Version(string name, bool fresh = false)
     {
         var file = new FileInfo(PathOf(name));
         if (!file.Exists) return 0;

@@ -11,8 +11,13 @@ internal interface IStateDocuments
     /// <summary>Where the document is, for messages: a file's path, or its name in the database.</summary>
     string Describe(string name);
 
-    /// <summary>The document's version: 0 when it is absent.</summary>
-    long Version(string name);
+    /// <summary>
+    /// The document's version: 0 when it is absent. A shared store may answer from memory a version that is
+    /// a few milliseconds old (a change made by another process not yet announced); with
+    /// <paramref name="fresh"/> it always asks the store (for a lookup that found nothing, such as a token
+    /// issued a moment ago through another process).
+    /// </summary>
+    long Version(string name, bool fresh = false);
 
     /// <summary>The document's bytes (null when absent) and version.</summary>
     StateDocument Read(string name);

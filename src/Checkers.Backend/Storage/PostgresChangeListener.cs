@@ -1,13 +1,12 @@
-using System.Globalization;
 using Microsoft.Extensions.Logging;
 using Npgsql;
 
 namespace Checkers.Backend.Storage;
 
 /// <summary>
-/// Listens on one PostgreSQL channel on a connection of its own and calls back when an announced sequence
-/// number is past what this process has applied. After every (re)connection it calls back once, so changes
-/// announced while it was away are read too. Runs on a background task until disposed.
+/// Listens on one PostgreSQL channel on a connection of its own and hands every announcement's payload to a
+/// callback; it tells when it is listening (after every reconnection, so what was announced while it was away
+/// can be read) and when it lost the connection. Runs on a background task until disposed.
 /// </summary>
 internal sealed class PostgresChangeListener : IDisposable
 {
@@ -15,18 +14,20 @@ internal sealed class PostgresChangeListener : IDisposable
 
     private readonly NpgsqlDataSource _source;
     private readonly string _channel;
-    private readonly Func<long> _applied;
-    private readonly Action _changed;
+    private readonly Action<string> _announced;
+    private readonly Action _listening;
+    private readonly Action _lost;
     private readonly ILogger _logger;
     private readonly CancellationTokenSource _stop = new();
     private readonly Task _loop;
 
-    public PostgresChangeListener(NpgsqlDataSource source, string channel, Func<long> applied, Action changed, ILogger logger)
+    public PostgresChangeListener(NpgsqlDataSource source, string channel, Action<string> announced, Action listening, Action lost, ILogger logger)
     {
         _source = source;
         _channel = channel;
-        _applied = applied;
-        _changed = changed;
+        _announced = announced;
+        _listening = listening;
+        _lost = lost;
         _logger = logger;
         _loop = Task.Run(RunAsync);
     }
@@ -52,18 +53,20 @@ internal sealed class PostgresChangeListener : IDisposable
             try
             {
                 await using var connection = await _source.OpenConnectionAsync(token).ConfigureAwait(false);
-                connection.Notification += (_, e) => OnNotification(e.Payload);
+                connection.Notification += (_, e) => _announced(e.Payload);
                 await using (var listen = new NpgsqlCommand("LISTEN " + _channel, connection))
                     await listen.ExecuteNonQueryAsync(token).ConfigureAwait(false);
-                _changed();
+                _listening();
                 while (!token.IsCancellationRequested) await connection.WaitAsync(token).ConfigureAwait(false);
             }
             catch (OperationCanceledException) when (token.IsCancellationRequested)
             {
+                _lost();
                 return;
             }
             catch (Exception e) when (e is NpgsqlException or IOException or InvalidOperationException or TimeoutException)
             {
+                _lost();
                 _logger.LogWarning("The database change announcements were interrupted ({Reason}); listening again.", e.Message);
                 try
                 {
@@ -75,12 +78,5 @@ internal sealed class PostgresChangeListener : IDisposable
                 }
             }
         }
-    }
-
-    private void OnNotification(string payload)
-    {
-        var end = payload.IndexOf('\n');
-        var text = end < 0 ? payload : payload[..end];
-        if (!long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var seq) || seq > _applied()) _changed();
     }
 }

@@ -69,17 +69,8 @@ internal sealed class PostgresDatabaseStore : IDatabaseStore
     public StoredChanges Begin(bool writes) => Guard(() =>
     {
         var connection = Open();
-        if (writes)
-        {
-            using var batch = new NpgsqlBatch(connection);
-            batch.BatchCommands.Add(new NpgsqlBatchCommand("BEGIN"));
-            var lockCommand = new NpgsqlBatchCommand("SELECT pg_advisory_xact_lock($1)");
-            lockCommand.Parameters.Add(new NpgsqlParameter<long> { TypedValue = WriterLock });
-            batch.BatchCommands.Add(lockCommand);
-            _inTransaction = true;
-            batch.ExecuteNonQuery();
-        }
-        return CatchUp(connection);
+        if (writes) _inTransaction = true;
+        return CatchUp(connection, writes);
     });
 
     public void Append(IReadOnlyList<JournalEntry> entries) => Guard(() =>
@@ -140,7 +131,14 @@ internal sealed class PostgresDatabaseStore : IDatabaseStore
 
     public void Watch(Action changedElsewhere)
     {
-        _listener ??= new PostgresChangeListener(_source, Channel, () => Applied, changedElsewhere, _logger);
+        _listener ??= new PostgresChangeListener(_source, Channel, payload =>
+        {
+            // The payload starts with the last sequence number of the announced changes; an announcement of
+            // changes already applied (this process's own, or read already) asks for nothing.
+            var end = payload.IndexOf('\n');
+            var text = end < 0 ? payload : payload[..end];
+            if (!long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var seq) || seq > Applied) changedElsewhere();
+        }, changedElsewhere, () => { }, _logger);
     }
 
     public bool NeedsCompaction => _applied - _snapshotSeq >= CompactionChanges;
@@ -178,18 +176,27 @@ internal sealed class PostgresDatabaseStore : IDatabaseStore
     }
 
     /// <summary>What was stored after <see cref="_applied"/>; the snapshot and what follows it when those changes are gone.</summary>
-    private StoredChanges CatchUp(NpgsqlConnection connection)
+    /// <remarks>With <paramref name="locking"/> the same round trip opens the transaction and takes the writer lock first.</remarks>
+    private StoredChanges CatchUp(NpgsqlConnection connection, bool locking)
     {
         long head;
         var entries = new List<JournalEntry>();
         var gap = false;
         using (var batch = new NpgsqlBatch(connection))
         {
+            if (locking)
+            {
+                batch.BatchCommands.Add(new NpgsqlBatchCommand("BEGIN"));
+                var lockCommand = new NpgsqlBatchCommand("SELECT pg_advisory_xact_lock($1)");
+                lockCommand.Parameters.Add(new NpgsqlParameter<long> { TypedValue = WriterLock });
+                batch.BatchCommands.Add(lockCommand);
+            }
             batch.BatchCommands.Add(new NpgsqlBatchCommand("SELECT seq FROM db_head WHERE id = 1"));
             var changes = new NpgsqlBatchCommand("SELECT seq, path, value FROM db_changes WHERE seq > $1 ORDER BY seq");
             changes.Parameters.Add(new NpgsqlParameter<long> { TypedValue = _applied });
             batch.BatchCommands.Add(changes);
             using var reader = batch.ExecuteReader();
+            if (locking) reader.NextResult(); // past the lock's row
             reader.Read();
             head = reader.GetInt64(0);
             reader.NextResult();

@@ -16,11 +16,13 @@ internal sealed class PostgresStorage : IBackendStorage
 
     private readonly NpgsqlDataSource _source;
 
-    private PostgresStorage(NpgsqlDataSource source, string description)
+    private readonly PostgresDocuments _documents;
+
+    private PostgresStorage(NpgsqlDataSource source, string description, ILogger logger)
     {
         _source = source;
         Description = description;
-        Documents = new PostgresDocuments(source);
+        Documents = _documents = new PostgresDocuments(source, logger);
         Locks = new PostgresLocks(source);
     }
 
@@ -35,7 +37,7 @@ internal sealed class PostgresStorage : IBackendStorage
     /// schema; throws <see cref="IOException"/> when the server cannot be reached, <see cref="ArgumentException"/>
     /// for a malformed connection string.
     /// </summary>
-    public static async Task<PostgresStorage> OpenAsync(string connectionString, CancellationToken cancellationToken = default)
+    public static async Task<PostgresStorage> OpenAsync(string connectionString, ILogger? logger = null, CancellationToken cancellationToken = default)
     {
         var builder = new NpgsqlConnectionStringBuilder(connectionString);
         if (string.IsNullOrEmpty(builder.ApplicationName)) builder.ApplicationName = "checkers-backend";
@@ -55,10 +57,14 @@ internal sealed class PostgresStorage : IBackendStorage
             await source.DisposeAsync().ConfigureAwait(false);
             throw;
         }
-        return new PostgresStorage(source, description);
+        return new PostgresStorage(source, description, logger ?? Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance);
     }
 
     public IDatabaseStore OpenDatabase(ILogger logger) => new PostgresDatabaseStore(_source, logger);
 
-    public ValueTask DisposeAsync() => _source.DisposeAsync();
+    public ValueTask DisposeAsync()
+    {
+        _documents.Dispose();
+        return _source.DisposeAsync();
+    }
 }

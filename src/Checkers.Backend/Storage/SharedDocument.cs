@@ -25,11 +25,15 @@ internal sealed class SharedDocument<T> where T : class
     public string Name { get; }
 
     /// <summary>The current form; read again only when the stored version changed. Callers must not change it.</summary>
-    public T Current
+    public T Current => Read(fresh: false);
+
+    /// <summary>As <see cref="Current"/>, asking the store for its version even when a shared store remembers one.</summary>
+    public T Fresh => Read(fresh: true);
+
+    private T Read(bool fresh)
     {
-        get
         {
-            var version = _documents.Version(Name);
+            var version = _documents.Version(Name, fresh);
             if (_value != null && version == _version) return _value;
             var stored = _documents.Read(Name);
             _value = null;

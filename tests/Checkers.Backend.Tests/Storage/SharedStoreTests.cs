@@ -139,8 +139,9 @@ public sealed class SharedStoreTests
         Assert.Equal(uid, b.Context.Auth.Authenticate(token));
         await new Functions.FunctionsCaller(a.Http).ReportAsync(new global::Checkers.Backend.Functions.ReportData { Coins = 321 }, uid, token);
         Assert.Equal(321, (await new Functions.FunctionsCaller(b.Http).UserInfoAsync(token)).GetProperty("Coins").GetInt32());
+        // What the other backend keeps in memory follows within the time an announcement takes.
         b.Context.Auth.SetDisplayName(uid, "Across");
-        Assert.Equal("Across", a.Context.Auth.GetUser(uid)!.DisplayName);
+        await WaitUntilAsync(() => a.Context.Auth.GetUser(uid)!.DisplayName == "Across");
 
         // One e-mail address signed up through both at once: one account.
         var outcomes = await Task.WhenAll(Enumerable.Range(0, 6).Select(i => Task.Run(() =>
@@ -159,7 +160,7 @@ public sealed class SharedStoreTests
         Assert.All(outcomes.Where(o => o != "created"), o => Assert.Equal(Backend.Auth.AuthFailure.EmailExists, o));
 
         a.Context.Auth.SignOut(uid, token, null);
-        Assert.Null(b.Context.Auth.Authenticate(token));
+        await WaitUntilAsync(() => b.Context.Auth.Authenticate(token) == null);
     }
 
     private static string Number(int i) => i.ToString(CultureInfo.InvariantCulture);
