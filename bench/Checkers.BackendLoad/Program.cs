@@ -101,7 +101,7 @@ Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
     $"set-to-notification latency: p50 {p50:F2} ms, p95 {p95:F2} ms, p99 {p99:F2} ms, max {max:F2} ms (target p99 < {targetMs} ms)"));
 
 if (options.Hostile) Console.WriteLine(hostile.Report());
-Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"resident memory of the process (backend and clients): {firstMb:F0} MB at the start, peak {peakMb:F0} MB, {lastMb:F0} MB at the end"));
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"resident memory of this process ({(options.Store == null ? "backend and clients" : "clients and the setup backend; the backend processes run apart")}): {firstMb:F0} MB at the start, peak {peakMb:F0} MB, {lastMb:F0} MB at the end"));
 Console.WriteLine("delivery per match, warm-up included (sent = acknowledged writes; received = distinct messages):");
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
     $"  {"match",-8} {"sent 1>2",9} {"sent 2>1",9} {"received",9} {"lost",6} {"dup",6} {"order",6} {"corrupt",8}"));
