@@ -190,7 +190,7 @@ public sealed class BackendServer : IAsyncDisposable
             kestrel.Listen(endPoint);
         });
         builder.Services.AddSingleton<IHostLifetime, QuietHostLifetime>();
-        builder.Services.Configure<HostOptions>(host => host.ShutdownTimeout = TimeSpan.FromSeconds(5));
+        builder.Services.Configure<HostOptions>(host => host.ShutdownTimeout = _options.ShutdownTimeout);
         builder.Services.AddSingleton(context);
         foreach (var module in modules) module.ConfigureServices(builder.Services, context);
 

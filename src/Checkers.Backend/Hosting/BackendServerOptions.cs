@@ -35,6 +35,9 @@ public sealed class BackendServerOptions
     /// </summary>
     public string? Store { get; set; }
 
+    /// <summary>How long stopping waits for requests still under way before it ends them (sockets are closed at once).</summary>
+    public TimeSpan ShutdownTimeout { get; set; } = TimeSpan.FromSeconds(5);
+
     /// <summary>The PBKDF2 work factor of new password hashes.</summary>
     public int PasswordIterations { get; set; } = PasswordHasher.DefaultIterations;
 }

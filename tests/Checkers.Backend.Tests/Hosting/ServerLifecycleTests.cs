@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Checkers.Backend.Hosting;
 using Checkers.Backend.Tests.Support;
 using Checkers.Platform.Cloud;
@@ -24,18 +23,18 @@ public sealed class ServerLifecycleTests
     [Fact]
     public async Task Stopping_closes_the_client_sockets_promptly()
     {
-        var backend = await TestBackend.StartAsync();
+        // Stopping would wait ten minutes for a socket nobody closed: ending within the bound shows the server
+        // closes them itself, however slow the machine.
+        var backend = await TestBackend.StartAsync(shutdownTimeout: TimeSpan.FromMinutes(10));
         var auth = await backend.SignUpAsync();
         var lost = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         using var database = new WebSocketDatabase(backend.Address, (force, ct) => auth.GetIdTokenAsync(force, ct), action => action());
         database.ConnectionChanged += connected => { if (!connected) lost.TrySetResult(); };
         await database.Root.Child("Lobby/" + auth.CurrentUser!.Uid).GetAsync().Bounded();
 
-        var stopping = Stopwatch.StartNew();
-        await backend.DisposeAsync();
+        await backend.DisposeAsync().AsTask().Bounded();
 
         await lost.Task.Bounded();
-        Assert.True(stopping.Elapsed < TimeSpan.FromSeconds(4), "stopping took " + stopping.Elapsed);
     }
 
     [Fact]

@@ -33,11 +33,14 @@ internal sealed class TestBackend : IAsyncDisposable
 
     /// <summary>Starts a backend; a given folder is kept at dispose, a missing one is made and deleted.</summary>
     /// <param name="store">a PostgreSQL connection string for a shared store; null: the state folder alone.</param>
-    public static async Task<TestBackend> StartAsync(string? folder = null, TimeProvider? time = null, int port = 0, BackendLimits? limits = null, string? store = null)
+    /// <param name="shutdownTimeout">how long stopping waits for requests still under way; null: the server's default.</param>
+    public static async Task<TestBackend> StartAsync(string? folder = null, TimeProvider? time = null, int port = 0, BackendLimits? limits = null, string? store = null,
+        TimeSpan? shutdownTimeout = null)
     {
         var own = folder == null ? new TempFolder() : null;
         var path = folder ?? own!.Path;
         var options = new BackendServerOptions { PasswordIterations = 2_000, Store = store };
+        if (shutdownTimeout != null) options.ShutdownTimeout = shutdownTimeout.Value;
         if (limits != null) options.Limits = limits;
         if (time != null) options.Time = time;
         var server = new BackendServer(options);

@@ -1,3 +1,4 @@
+using Checkers.Engine.Hosting;
 using System.Net;
 using Checkers.Game.Cloud;
 using Checkers.Game.Profile;
@@ -43,7 +44,7 @@ public sealed class SignInTests : ProfileTestBase
             result = r;
             thread = Environment.CurrentManagedThreadId;
         }));
-        Host.RunUntil(() => result != null, 600, "the sign-in callback");
+        Host.RunUntil(() => result != null, HeadlessHost.WorkBound, "the sign-in callback");
         Assert.Equal(Host.MainThreadId, thread);
         return result!.Value;
     }
@@ -126,7 +127,7 @@ public sealed class SignInTests : ProfileTestBase
     private AuthenticationResultType SocialLogin()
     {
         var task = Host.Do(() => SocialLoginManager.LoginAsync());
-        Host.RunUntil(() => task.IsCompleted, 600, "the social login");
+        Host.RunUntil(() => task.IsCompleted, HeadlessHost.WorkBound, "the social login");
         return task.GetAwaiter().GetResult();
     }
 

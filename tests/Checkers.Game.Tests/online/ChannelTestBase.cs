@@ -16,9 +16,6 @@ public abstract class ChannelTestBase : CloudTestBase
     internal const string Own = "Matches/m1/Player1/Rcv";
     internal const string Other = "Matches/m1/Player2/Rcv";
 
-    /// <summary>Frames allowed for work on worker threads (retries, completions) that takes real time.</summary>
-    internal const int WorkerFrames = 100_000;
-
     internal readonly MatchCommunicator Channel;
     internal readonly GatedDelay Delay = new();
     internal readonly List<MatchMessage> Received = new();
@@ -66,9 +63,9 @@ public abstract class ChannelTestBase : CloudTestBase
     }
 
     /// <summary>The other device's next message: the text in its mailbox, then emptied as a confirmation.</summary>
-    internal string NextSent(int maxFrames = 200)
+    internal string NextSent()
     {
-        Host.RunUntilWritten(() => Database.Peek(Other).Length > 2, "a message is written into the other mailbox", maxFrames);
+        Host.RunUntilWritten(() => Database.Peek(Other).Length > 2, "a message is written into the other mailbox");
         var text = Mailbox(Other);
         Settle(Database.SetTextAsync(Database.Root.Child(Other), string.Empty));
         return text;

@@ -80,14 +80,16 @@ public abstract class LobbyTestBase : OnlineTestBase
 
     /// <summary>
     /// Runs frames until the condition holds. Database completions and HTTP replies arrive on worker threads in real
-    /// time while frames run on the manual clock, so each frame gives them a moment.
+    /// time while frames run on the manual clock, so each frame gives them a moment; the wait is bounded in real
+    /// time (generously: a busy machine may take long). <paramref name="maxFrames"/> bounds waits on game time
+    /// only (time-outs, delays), never waits on workers.
     /// </summary>
-    internal void RunUntil(Func<bool> condition, string what, int maxFrames = 2_000)
+    internal void RunUntil(Func<bool> condition, string what, int? maxFrames = null)
     {
         var waited = Stopwatch.StartNew();
         for (var frame = 0; !condition(); frame++)
         {
-            if (frame >= maxFrames || waited.Elapsed > TimeSpan.FromSeconds(20))
+            if (frame >= maxFrames || waited.Elapsed > Engine.Hosting.HeadlessHost.WorkBound)
                 throw new TimeoutException($"Condition '{what}' not met after {frame} frames.");
             Host.RunFrames(1);
             SpinWait.SpinUntil(condition, TimeSpan.FromMilliseconds(5));

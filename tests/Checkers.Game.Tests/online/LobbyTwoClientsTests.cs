@@ -46,7 +46,7 @@ public sealed class LobbyTwoClientsTests : LobbyTestBase, IDisposable
         var waited = System.Diagnostics.Stopwatch.StartNew();
         for (var frame = 0; !condition(); frame++)
         {
-            if (frame >= 4_000 || waited.Elapsed > TimeSpan.FromSeconds(30))
+            if (waited.Elapsed > Checkers.Engine.Hosting.HeadlessHost.WorkBound)
                 throw new TimeoutException($"Condition '{what}' not met after {frame} frames; the other game: {_peer.Command("state")}.");
             Host.RunFrames(1);
             _peer.Command("frame");

@@ -1,3 +1,4 @@
+using Checkers.Engine.Hosting;
 using Checkers.Game.Online;
 
 namespace Checkers.Game.Tests.Online;
@@ -73,13 +74,13 @@ public sealed class MatchCommunicatorTests : ChannelTestBase
         Send(MatchOperation.OnPlayerReady);
         Send(MatchOperation.OnPlayerMove, "10:19");
 
-        Host.RunUntilWritten(() => Database.Peek(Other).Length > 2, "the first message is written", 20);
+        Host.RunUntilWritten(() => Database.Peek(Other).Length > 2, "the first message is written");
         Host.RunFor(10);
         Assert.Equal("0;2", Mailbox(Other));
         Assert.True(Channel.IsSending);
 
         Settle(Database.SetTextAsync(Database.Root.Child(Other), string.Empty));
-        Assert.Equal("1;3;10:19", NextSent(maxFrames: 60));
+        Assert.Equal("1;3;10:19", NextSent());
         Assert.Empty(SenderStates);
     }
 
@@ -125,7 +126,7 @@ public sealed class MatchCommunicatorTests : ChannelTestBase
         Host.RunUntil(() => SenderStates.Count > 0, 1000, "time-out reported");
 
         Settle(Database.SetTextAsync(Database.Root.Child(Other), string.Empty));
-        Assert.Equal("0;2", NextSent(maxFrames: 100));
+        Assert.Equal("0;2", NextSent());
         Assert.Equal(new[] { NetworkState.TimingOut, NetworkState.AllOk }, SenderStates);
         Assert.True(Channel.IsConnected);
     }
@@ -137,7 +138,7 @@ public sealed class MatchCommunicatorTests : ChannelTestBase
         var tries = RefuseWrites(Other, 3);
         Send(MatchOperation.OnDrawRequest);
 
-        Assert.Equal("0;6", NextSent(WorkerFrames));
+        Assert.Equal("0;6", NextSent());
         Assert.Equal(4, tries());
         Assert.Equal(Enumerable.Repeat(TimeSpan.FromSeconds(2), 3), Delay.Waits);
         Assert.Empty(ReceiverStates);
@@ -155,7 +156,7 @@ public sealed class MatchCommunicatorTests : ChannelTestBase
         Send(MatchOperation.OnPlayerReady);
 
         // The retries run on worker threads as fast as the manual clock lets them; frames only wait for them.
-        Host.RunUntil(() => !Channel.IsConnected, WorkerFrames, "the channel closes");
+        Host.RunUntil(() => !Channel.IsConnected, HeadlessHost.WorkBound, "the channel closes");
         Assert.Equal(30, tries());
         Assert.Equal(29, Delay.Waits.Count);
         Assert.Equal(new[] { NetworkState.TimingOut, NetworkState.LostConnection }, ReceiverStates);

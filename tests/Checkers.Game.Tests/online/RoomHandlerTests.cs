@@ -1,3 +1,4 @@
+using Checkers.Engine.Hosting;
 using System.Net;
 using Checkers.Game.Cloud;
 using Checkers.Game.Online;
@@ -162,7 +163,7 @@ public sealed class RoomHandlerTests : RoomTestBase
     public void The_status_check_passes_for_the_clients_version()
     {
         var status = Host.Do(() => Rooms.ValidateStatus("t"));
-        Host.RunUntil(() => status.IsCompleted, 600, "the status check");
+        Host.RunUntil(() => status.IsCompleted, HeadlessHost.WorkBound, "the status check");
 
         Assert.Equal(MatchMakerResult.Ok, status.Result);
     }

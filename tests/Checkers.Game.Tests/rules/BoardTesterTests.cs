@@ -1,3 +1,4 @@
+using Checkers.Engine.Hosting;
 using Checkers.Engine.Rendering;
 using Checkers.Engine.Ui;
 using Checkers.Game.Framework.Runtime;
@@ -217,7 +218,7 @@ public sealed class BoardTesterTests : StaticStateTest
         Place("P1", (1, 0));
         Place("P2", (4, 5));
         Tap("BoardTesterCalc");
-        _host.RunUntil(() => RowCount == 1, 100000, "the search's move is listed");
+        _host.RunUntil(() => RowCount == 1, HeadlessHost.WorkBound, "the search's move is listed");
         var before = Cells();
 
         _host.Tap(_host.Do(() => _tester.MoveItems[0].ApplyButton.SceneObject));
@@ -233,7 +234,7 @@ public sealed class BoardTesterTests : StaticStateTest
         using var logged = LoggedErrors.Expect("Index was out of range");
         Place("P1", (1, 0));
         Tap("BoardTesterCalc");
-        _host.RunUntil(() => Logs.With("[BoardTester] The search failed").Count > 0, 100000, "the search fails");
+        _host.RunUntil(() => Logs.With("[BoardTester] The search failed").Count > 0, HeadlessHost.WorkBound, "the search fails");
 
         Assert.Equal(0, RowCount);
     }

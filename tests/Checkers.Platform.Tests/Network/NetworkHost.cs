@@ -11,15 +11,9 @@ internal sealed class NetworkHost : HeadlessHost
         Start();
     }
 
-    /// <summary>Runs frames until the condition holds, letting work on other threads go on between frames.</summary>
-    public void WaitFor(Func<bool> condition, string what)
-    {
-        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(10);
-        while (!condition())
-        {
-            if (DateTime.UtcNow > deadline) throw new TimeoutException("Not reached: " + what);
-            RunFrames(1);
-            Thread.Yield();
-        }
-    }
+    /// <summary>
+    /// Runs frames until the condition holds, letting work on other threads go on between frames; the checks
+    /// talk to sockets, so the wait is bounded in real time.
+    /// </summary>
+    public void WaitFor(Func<bool> condition, string what) => RunUntil(condition, WorkBound, what);
 }

@@ -1,3 +1,4 @@
+using Checkers.Engine.Hosting;
 using Checkers.Game.Framework.Navigation;
 using Checkers.Game.Match;
 using Checkers.Game.Profile;
@@ -20,7 +21,7 @@ public sealed class ComputerMatchTests : ViewTestBase
         while (!Store.HasResult)
         {
             Host.RunUntil(() => Store.HasResult || Store.CurrentPlayerType == BoardPlayerType.Player1 && !Store.IsTurnSwitching && !Board.IsAnimating,
-                200_000, "Player1's turn or the end");
+                HeadlessHost.WorkBound, "Player1's turn or the end");
             if (Store.HasResult) break;
             TapMove(FirstLegal());
             Assert.True(++moves < 200, "the match ends");
@@ -52,7 +53,7 @@ public sealed class ComputerMatchTests : ViewTestBase
         var initial = Store.CurrentState.ToString();
         TapMove(FirstLegal());
         Host.RunUntil(() => Store.CurrentPlayerType == BoardPlayerType.Player1 && !Store.IsTurnSwitching && !Board.IsAnimating && Store.CanUndo,
-            200_000, "Player1's second turn");
+            HeadlessHost.WorkBound, "Player1's second turn");
         var coins = Player.Coins;
         TapWidget(MatchTemplates.GameScreen, "Root/Buttons/AI/Undo");
         DeliverQueued();
@@ -70,7 +71,7 @@ public sealed class ComputerMatchTests : ViewTestBase
         Host.Do(() => Player.AddCoins(100, ignoreAchievement: true));
         OpenGame(Params(EAdvType.Ai));
         TapWidget(MatchTemplates.GameScreen, "Root/Buttons/AI/Hint");
-        Host.RunUntil(() => DispatchedOf<GameHintAvailable>().Any(), 200_000, "the hint arrives");
+        Host.RunUntil(() => DispatchedOf<GameHintAvailable>().Any(), HeadlessHost.WorkBound, "the hint arrives");
         var hint = DispatchedOf<GameHintAvailable>().Single().Move!;
         Host.RunFrames(1);
         Host.Do(() =>
