@@ -140,6 +140,11 @@ public sealed class StartupWiringTests : IDisposable
                 Assert.Equal(ShellSettings.Current.AttributionAppToken, attribution.AppToken);
                 Assert.Equal(ShellSettings.Current.AttributionEvents.Select(e => (e.EventID, e.EventToken)), attribution.EventsDefinition.Select(e => (e.EventID, e.EventToken)));
                 Assert.True(Assert.IsType<Checkers.Platform.Attribution.SimulatedAttributionService>(attribution.Service).IsStarted);
+                // The global store reaches the real components, not its stand-ins for a start-up without them.
+                Assert.Same(attribution, GlobalStore.Attribution);
+                Assert.Same(bridge, GlobalStore.CloudBridge);
+                Assert.IsType<AdsManager>(GlobalStore.InterstitialSwitch);
+                Assert.NotNull(GlobalStore.Localization);
                 Assert.True(boot.GetComponent<PrimaryBidderManager>()!.IsInitialized || !boot.GetComponent<PrimaryBidderManager>()!.IsEnabled);
                 Assert.True(boot.GetComponent<SecondaryBidderManager>()!.IsInitialized || !boot.GetComponent<SecondaryBidderManager>()!.IsEnabled);
                 Assert.Equal(address + "game-services/", boot.GameServicesOptions!.ServiceHost.AbsoluteUri);

@@ -520,7 +520,6 @@ public sealed class MatchHandler : Component, IFoundMatchStarter
     private async Task<string?> IdentityToken(bool forceRefresh)
     {
         var service = CloudAuth.Service;
-        if (service == null) return null;
         try
         {
             return await service.GetIdTokenAsync(forceRefresh).ConfigureAwait(true);

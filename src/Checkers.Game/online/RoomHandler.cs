@@ -355,7 +355,7 @@ public sealed class RoomHandler : ComponentSingleton<RoomHandler>
     private static async Task<string?> IdentityToken()
     {
         var auth = CloudAuth.Service;
-        if (auth?.CurrentUser == null) return null;
+        if (auth.CurrentUser == null) return null;
         try
         {
             return await auth.GetIdTokenAsync(false);

@@ -1,11 +1,11 @@
 using Checkers.Game.Shell;
+
 namespace Checkers.Game.Online;
 
 /// <summary>
-/// The platform services the create-room screen shares invites through, wired by the app at start-up: the
-/// short-link service (none: the invite goes out without a link) and the share sheet (on the desktop a
-/// <see cref="ClipboardShareSheet"/>; none: <see cref="LogShareSheet"/>).
-/// Any thread.
+/// The platform services the create-room screen shares invites through, installed with the game's services: the
+/// short-link service and the share sheet (on the desktop a <see cref="ClipboardShareSheet"/>). Read before then,
+/// they throw. Any thread.
 /// </summary>
 public static class RoomSharing
 {

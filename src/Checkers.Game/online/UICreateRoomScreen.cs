@@ -127,8 +127,8 @@ public sealed class UICreateRoomScreen : UIAnimatedScreen
         Task<ShortLinkResult> making;
         try
         {
-            making = service == null || bridge == null
-                ? Task.FromResult(ShortLinkResult.Failed("No short-link service"))
+            making = bridge == null
+                ? Task.FromResult(ShortLinkResult.Failed("No cloud bridge"))
                 : service.CreateShortLink(longLink, bridge.ShortLinkPrefix, _PackageIdentifier);
         }
         catch (Exception e)

@@ -14,7 +14,7 @@ public sealed class CloudAccount : ICloudAccount
     public Task SetDisplayName(string name)
     {
         var service = CloudAuth.Service;
-        return service == null || service.CurrentUser == null
+        return service.CurrentUser == null
             ? Task.FromException(new InvalidOperationException("No account is signed in."))
             : service.SetDisplayNameAsync(name ?? string.Empty);
     }

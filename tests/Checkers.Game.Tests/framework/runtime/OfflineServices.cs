@@ -39,8 +39,8 @@ internal static class OfflineServices
         ShortLinks = new UnreachableShortLinks(),
         ShareSheet = new LogShareSheet(),
         SocialLogin = new OfflineSocialSdk(),
-        ScoreLog = NoGameScoreLog.Instance,
-        ProfileSync = NoProfileSync.Instance,
+        ScoreLog = new DroppedScores(),
+        ProfileSync = new NoCloudProfile(),
         AppUpdates = () => new NoStoreUpdates(),
         AppReviews = () => new NoStoreReviews(),
         Reachability = new OfflineReachability(),
@@ -149,6 +149,25 @@ internal static class OfflineServices
         public void LogOut()
         {
         }
+    }
+
+    private sealed class DroppedScores : IGameScoreLog
+    {
+        public void LogScore(ScoreLogRequest request)
+        {
+        }
+    }
+
+    /// <summary>Nothing is merged or reported: the profile stays the device's own.</summary>
+    private sealed class NoCloudProfile : IProfileSync
+    {
+        public Task Initialize() => Task.CompletedTask;
+
+        public Task OnSignedIn() => Task.CompletedTask;
+
+        public Task<bool> ProcessPendingData() => Task.FromResult(false);
+
+        public Task SetDisplayName(string name) => Task.CompletedTask;
     }
 
     private sealed class NoStoreUpdates : IAppUpdateService
