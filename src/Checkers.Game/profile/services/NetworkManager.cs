@@ -340,7 +340,7 @@ public sealed class NetworkManager
     private async Task<int> StartSessionStep()
     {
         var device = _Device ?? SessionDeviceInfo.OfThisHost();
-        CDebug.Log(string.Format(CultureInfo.InvariantCulture, "[NetworkManager] Session start: screen {0}x{1}, graphics vendor \"{2}\".",
+        CDebug.Log(string.Format(CultureInfo.InvariantCulture, "Session start: screen {0}x{1}, graphics vendor \"{2}\".",
             device.ScreenWidth, device.ScreenHeight, device.GraphicsVendor));
         var session = new StartSession(_Locale, device);
         PrepareHeaders(session);
