@@ -55,6 +55,15 @@ public abstract class StartupTestBase : ProfileTestBase
         Kiro.RemoteConfig = Service;
         Host.Scenes.Register(Bootstrap.MainSceneName, 1, _ => { });
         CloudBridge.DependencyCheck = () => Task.FromResult(false);
+        // The bridge's check ends on a worker thread, and headless frames run far faster than a busy machine's
+        // thread pool: each frame waits for that end, so no test depends on the pool's pace.
+        Host.FrameEnded += WaitForBridgeCheck;
+    }
+
+    private static void WaitForBridgeCheck()
+    {
+        var bridge = CloudBridge.Instance;
+        if (bridge is { State: CloudStateType.Loading }) SpinWait.SpinUntil(() => bridge.State != CloudStateType.Loading, TimeSpan.FromSeconds(30));
     }
 
     protected override void ResetStatics()
