@@ -8,6 +8,8 @@ namespace Checkers.Backend;
 /// <summary>The stand-alone backend: <c>dotnet run --project src/Checkers.Backend [--port N | --urls URL] [--backend-data DIR] [--store CONNECTION]</c>.</summary>
 public static class Program
 {
+    private const int MinPoolThreads = 256;
+
     public static async Task<int> Main(string[] args)
     {
         BackendOptions options;
@@ -25,6 +27,15 @@ public static class Program
             Console.Error.WriteLine(e.Message);
             Console.Error.WriteLine(BackendOptions.Usage);
             return 2;
+        }
+
+        if (options.Store != null)
+        {
+            // The PostgreSQL driver writes the later commands of a synchronous batch on the thread pool; a hosted
+            // backend under many requests at once starts with enough pool threads that such a write never waits
+            // for one.
+            ThreadPool.GetMinThreads(out var workers, out var completions);
+            ThreadPool.SetMinThreads(Math.Max(workers, MinPoolThreads), Math.Max(completions, MinPoolThreads));
         }
 
         var stopRequested = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);

@@ -84,6 +84,10 @@ internal sealed class PostgresDocuments : IStateDocuments, IDisposable
         return stored;
     }
 
+    /// <remarks>
+    /// Single commands only: a synchronous batch of several commands makes the driver write the later ones on a
+    /// thread-pool thread, which request threads blocked on the same pool could keep waiting.
+    /// </remarks>
     private StateDocument ChangeStored(string name, Func<StateDocument, byte[]?> change) => Guard(() =>
     {
         using var connection = _source.OpenConnection();
@@ -108,18 +112,15 @@ internal sealed class PostgresDocuments : IStateDocuments, IDisposable
             transaction.Rollback();
             return current;
         }
-        using (var write = new NpgsqlCommand("UPDATE state_documents SET body = $2, version = $3 WHERE name = $1", connection, transaction))
+        using (var write = new NpgsqlCommand(
+            "WITH written AS (UPDATE state_documents SET body = $2, version = $3 WHERE name = $1 RETURNING name) SELECT pg_notify($4, name) FROM written",
+            connection, transaction))
         {
             write.Parameters.Add(new NpgsqlParameter<string> { TypedValue = name });
             write.Parameters.Add(new NpgsqlParameter<byte[]> { TypedValue = bytes });
             write.Parameters.Add(new NpgsqlParameter<long> { TypedValue = current.Version + 1 });
+            write.Parameters.Add(new NpgsqlParameter<string> { TypedValue = Channel });
             write.ExecuteNonQuery();
-        }
-        using (var notify = new NpgsqlCommand("SELECT pg_notify($1, $2)", connection, transaction))
-        {
-            notify.Parameters.Add(new NpgsqlParameter<string> { TypedValue = Channel });
-            notify.Parameters.Add(new NpgsqlParameter<string> { TypedValue = name });
-            notify.ExecuteNonQuery();
         }
         transaction.Commit();
         return new StateDocument(bytes, current.Version + 1);
