@@ -43,6 +43,7 @@ internal sealed class HostileMix
 
     public int SocketsOpened;
     public int SocketsClosedByBackend;
+    public int SocketsRefused;
     public long ListensSent;
     public long QuotaWritesAccepted;
     public long QuotaWritesRefused;
@@ -67,7 +68,7 @@ internal sealed class HostileMix
     }
 
     public string Report() => string.Create(CultureInfo.InvariantCulture,
-        $"hostile: never-reading sockets {SocketsOpened} opened, {SocketsClosedByBackend} closed by the backend, {ListensSent} listens of a 256 KB node sent unread\n" +
+        $"hostile: never-reading sockets {SocketsOpened} opened, {SocketsClosedByBackend} closed by the backend, {SocketsRefused} refused (429), {ListensSent} listens of a 256 KB node sent unread\n" +
         $"hostile: writer at its quota: {QuotaWritesAccepted} writes just under the cap accepted, {QuotaWritesRefused} past it refused\n" +
         $"hostile: guesser: {SignInsRefused} wrong passwords answered, {SignInsHeldBack} sign-ins held back (429); " +
         $"{JoinsNotFound} guessed room codes not found, {JoinsHeldBack} joins held back (429), {JoinsMatched} matched");
@@ -106,7 +107,15 @@ internal sealed class HostileMix
             }
             catch (Exception e) when (e is WebSocketException or IOException or OperationCanceledException)
             {
-                // The backend closed it while the listens were still going out.
+                // The backend closed it while the listens were still going out, or refused a new one (429): try again soon.
+                if (socket.State == WebSocketState.None || socket.State == WebSocketState.Closed) Interlocked.Increment(ref SocketsRefused);
+                try
+                {
+                    await Task.Delay(TimeSpan.FromSeconds(1), _stop).ConfigureAwait(false);
+                }
+                catch (OperationCanceledException)
+                {
+                }
             }
         }
     }

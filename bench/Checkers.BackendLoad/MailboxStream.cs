@@ -39,6 +39,16 @@ internal sealed class MailboxStream : IDisposable
 
     public int Errors;
 
+    /// <summary>The error codes of failed writes and emptyings, with how often each came.</summary>
+    public static readonly System.Collections.Concurrent.ConcurrentDictionary<string, int> ErrorCodes = new(StringComparer.Ordinal);
+
+    private void CountError(Exception? e)
+    {
+        Interlocked.Increment(ref Errors);
+        var code = (e as DatabaseException)?.Code ?? (e?.InnerException as DatabaseException)?.Code ?? e?.GetType().Name ?? "unknown";
+        ErrorCodes.AddOrUpdate(code, 1, (_, n) => n + 1);
+    }
+
     /// <summary>The mailbox's path.</summary>
     public string Path => _senderView.Path;
 
@@ -71,7 +81,7 @@ internal sealed class MailboxStream : IDisposable
             var parts = text.Split(';');
             if (parts.Length == 3 && long.TryParse(parts[2], NumberStyles.None, CultureInfo.InvariantCulture, out var sent)) _latencies.Add(sent);
         }
-        _receiverView.SetTextAsync(string.Empty).ContinueWith(t => Interlocked.Increment(ref Errors), TaskContinuationOptions.OnlyOnFaulted);
+        _receiverView.SetTextAsync(string.Empty).ContinueWith(t => CountError(t.Exception?.InnerException), TaskContinuationOptions.OnlyOnFaulted);
     }
 
     private void OnSenderChanged(ValueChange change)
@@ -101,9 +111,9 @@ internal sealed class MailboxStream : IDisposable
                         _check.Acknowledged(index);
                         break;
                     }
-                    catch (DatabaseException)
+                    catch (DatabaseException e)
                     {
-                        Interlocked.Increment(ref Errors);
+                        CountError(e);
                         await Task.Delay(RetryDelay, _stop).ConfigureAwait(false);
                     }
                 }

@@ -55,8 +55,9 @@ for (var m = 0; m < options.Clients / 2; m++)
     var p1 = auths[2 * m].CurrentUser!.Uid;
     var p2 = auths[2 * m + 1].CurrentUser!.Uid;
     var match = "Matches/load" + m.ToString(CultureInfo.InvariantCulture);
+    // A real time stamp: the backend's clean-up removes match entries older than an hour, every minute.
     await hosts.Database.SetJsonAsync(match,
-        "{\"Timestamp\":1,\"TurnMaxTime\":30,\"Mode\":1,\"Player1\":{\"ID\":\"" + p1 + "\",\"Rcv\":\"\"},\"Player2\":{\"ID\":\"" + p2 + "\",\"Rcv\":\"\"}}");
+        "{\"Timestamp\":" + DateTimeOffset.UtcNow.ToUnixTimeMilliseconds().ToString(CultureInfo.InvariantCulture) + ",\"TurnMaxTime\":30,\"Mode\":1,\"Player1\":{\"ID\":\"" + p1 + "\",\"Rcv\":\"\"},\"Player2\":{\"ID\":\"" + p2 + "\",\"Rcv\":\"\"}}");
     var interval = TimeSpan.FromMilliseconds(options.IntervalMs);
     streams.Add(new MailboxStream(databases[2 * m + 1], databases[2 * m], match + "/Player1/Rcv", latencies, interval, stop.Token));
     streams.Add(new MailboxStream(databases[2 * m], databases[2 * m + 1], match + "/Player2/Rcv", latencies, interval, stop.Token));
@@ -96,7 +97,8 @@ var matches = streams.Count / 2;
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
     $"{matches} matches ({options.Clients} clients), {streams.Count} mailbox streams, interval {options.IntervalMs} ms, {measured.Elapsed.TotalSeconds:F1} s measured"));
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-    $"messages {count} ({count / measured.Elapsed.TotalSeconds:F0}/s, with their emptyings {2 * count / measured.Elapsed.TotalSeconds:F0} writes/s), errors {errors}"));
+    $"messages {count} ({count / measured.Elapsed.TotalSeconds:F0}/s, with their emptyings {2 * count / measured.Elapsed.TotalSeconds:F0} writes/s), errors {errors}")
+    + (errors == 0 ? "" : " (" + string.Join(", ", MailboxStream.ErrorCodes.Select(p => p.Key + " " + p.Value.ToString(CultureInfo.InvariantCulture))) + ")"));
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
     $"set-to-notification latency: p50 {p50:F2} ms, p95 {p95:F2} ms, p99 {p99:F2} ms, max {max:F2} ms (target p99 < {targetMs} ms)"));
 
