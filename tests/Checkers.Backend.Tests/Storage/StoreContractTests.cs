@@ -38,6 +38,10 @@ public sealed class StoreContractTests
         var adminToken = first.Context.AdminToken;
         var auth = await first.SignUpAsync();
         var uid = auth.CurrentUser!.Uid;
+        var email = auth.CurrentUser!.Email!;
+        await auth.SetDisplayNameAsync("Kept").Bounded();
+        var token = await auth.GetIdTokenAsync(false).Bounded();
+        await new global::Checkers.Backend.Tests.Functions.FunctionsCaller(first.Http).ReportAsync(new global::Checkers.Backend.Functions.ReportData { Coins = 77 }, uid, token);
         var database = first.OpenDatabase(auth);
         var writes = Enumerable.Range(0, 30).Select(i => database.Root.Child("Lobby/" + uid + "/n" + i).SetJsonAsync(i.ToString(System.Globalization.CultureInfo.InvariantCulture))).ToList();
         await Task.WhenAll(writes).Bounded();
@@ -50,6 +54,13 @@ public sealed class StoreContractTests
         for (var i = 0; i < 30; i++) Assert.Contains("\"n" + i + "\":" + i, lobby, StringComparison.Ordinal);
         Assert.Equal("\"" + uid + "\"", await second.Context.Database.GetJsonAsync("Rooms/ABCDE/CreatorID").Bounded());
         Assert.Equal(adminToken, second.Context.AdminToken);
+        Assert.Equal(uid, second.Context.Auth.Authenticate(token));
+        Assert.Equal("Kept", second.Context.Auth.GetUser(uid)!.DisplayName);
+        var again = second.NewAuthClient();
+        await again.SignInAsync(email, "password-1").Bounded();
+        Assert.Equal(uid, again.CurrentUser!.Uid);
+        var info = await new global::Checkers.Backend.Tests.Functions.FunctionsCaller(second.Http).UserInfoAsync(await again.GetIdTokenAsync(false).Bounded());
+        Assert.Equal(77, info.GetProperty("Coins").GetInt32());
     }
 
     [Theory]
