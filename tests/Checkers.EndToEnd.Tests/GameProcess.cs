@@ -7,8 +7,9 @@ namespace Checkers.EndToEnd.Tests;
 
 /// <summary>
 /// One game started as a child process ("dotnet Checkers.App.dll ARGS"), with its standard output and error
-/// collected line by line so that a test can wait for a line; every wait is bounded. Disposing kills the
-/// process if it still runs.
+/// collected line by line so that a test can wait for a line; every wait is bounded, and fails once the game has
+/// logged an error (its standard error carries the log's warnings and errors) that the test did not declare with
+/// <see cref="ExpectLogged"/>. Disposing kills the process if it still runs.
 /// </summary>
 internal sealed class GameProcess : IDisposable
 {
@@ -18,6 +19,9 @@ internal sealed class GameProcess : IDisposable
     private readonly object _gate = new();
     private readonly List<string> _lines = new();
     private readonly List<(string Text, TaskCompletionSource<string> Found)> _waiters = new();
+    private readonly List<string> _loggedErrors = new();
+    private readonly List<string> _expectedLogged = new();
+    private int _reportedLogged;
 
     private GameProcess(Process process)
     {
@@ -70,19 +74,43 @@ internal sealed class GameProcess : IDisposable
         lock (_gate)
         {
             var line = _lines.FirstOrDefault(l => l.Contains(text, StringComparison.Ordinal));
-            if (line != null) return line;
+            if (line != null)
+            {
+                ThrowIfLoggedErrors("while waiting for '" + text + "'");
+                return line;
+            }
             var waiter = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
             _waiters.Add((text, waiter));
             found = waiter.Task;
         }
+        string result;
         try
         {
-            return await found.WaitAsync(timeout);
+            result = await found.WaitAsync(timeout);
         }
         catch (TimeoutException)
         {
+            lock (_gate) ThrowIfLoggedErrors("while waiting for '" + text + "'");
             throw new TimeoutException($"No line with '{text}' within {timeout.TotalSeconds} s. The game wrote:{Environment.NewLine}{Output}");
         }
+        lock (_gate) ThrowIfLoggedErrors("while waiting for '" + text + "'");
+        return result;
+    }
+
+    /// <summary>Declares logged errors whose line contains <paramref name="text"/> as the behaviour under test.</summary>
+    public void ExpectLogged(string text)
+    {
+        lock (_gate) _expectedLogged.Add(text);
+    }
+
+    /// <summary>Fails with the errors the game logged since the last failure; call under the gate.</summary>
+    private void ThrowIfLoggedErrors(string when)
+    {
+        if (_reportedLogged >= _loggedErrors.Count) return;
+        var logged = _loggedErrors.Skip(_reportedLogged).ToList();
+        _reportedLogged = _loggedErrors.Count;
+        throw new InvalidOperationException($"The game logged {logged.Count} unexpected error(s) {when}:{Environment.NewLine}"
+            + string.Join(Environment.NewLine, logged) + Environment.NewLine + "It wrote:" + Environment.NewLine + string.Join(Environment.NewLine, _lines));
     }
 
     /// <summary>Asks the game to quit as a person's Ctrl+C or the session's end would (SIGTERM).</summary>
@@ -102,6 +130,7 @@ internal sealed class GameProcess : IDisposable
             throw new TimeoutException($"The game did not exit within {timeout.TotalSeconds} s. It wrote:{Environment.NewLine}{Output}");
         }
         _process.WaitForExit(); // the rest of the output
+        lock (_gate) ThrowIfLoggedErrors("before it exited");
         return _process.ExitCode;
     }
 
@@ -123,6 +152,10 @@ internal sealed class GameProcess : IDisposable
         lock (_gate)
         {
             _lines.Add(line);
+            // A log line on standard error reads "date time [Level] text"; its stack, if any, follows on lines of its own.
+            if ((line.Contains(" [Error] ", StringComparison.Ordinal) || line.Contains(" [Exception] ", StringComparison.Ordinal))
+                && !_expectedLogged.Any(t => line.Contains(t, StringComparison.Ordinal)))
+                _loggedErrors.Add(line);
             for (var i = _waiters.Count - 1; i >= 0; i--)
             {
                 if (!line.Contains(_waiters[i].Text, StringComparison.Ordinal)) continue;

@@ -6,7 +6,9 @@ namespace Checkers.EndToEnd.Tests;
 /// <summary>
 /// One headless game instance in a child process ("dotnet Checkers.OnlineClient.dll"), with its own data folder,
 /// driven by line commands and reporting JSON event lines. Every wait is bounded and fails with what the client
-/// wrote. Disposing quits the client (and kills it when it does not end).
+/// wrote; every wait also fails once the client has logged an error (its standard error carries the log's
+/// warnings and errors) that the test did not declare with <see cref="ExpectLogged"/>. Disposing quits the client
+/// (and kills it when it does not end).
 /// </summary>
 internal sealed class OnlineClientProcess : IDisposable
 {
@@ -16,6 +18,9 @@ internal sealed class OnlineClientProcess : IDisposable
     private readonly object _gate = new();
     private readonly List<JsonElement> _events = new();
     private readonly List<string> _errors = new();
+    private readonly List<string> _loggedErrors = new();
+    private readonly List<string> _expectedLogged = new();
+    private int _reportedLogged;
     private int _seen;
     private int _marked;
 
@@ -121,6 +126,13 @@ internal sealed class OnlineClientProcess : IDisposable
         {
             lock (_gate)
             {
+                if (_reportedLogged < _loggedErrors.Count)
+                {
+                    var logged = _loggedErrors.Skip(_reportedLogged).ToList();
+                    _reportedLogged = _loggedErrors.Count;
+                    throw new InvalidOperationException($"{Name} logged {logged.Count} unexpected error(s) while waiting for {what}:{Environment.NewLine}"
+                        + string.Join(Environment.NewLine, logged) + Environment.NewLine + Output);
+                }
                 for (var i = from; i < _events.Count; i++)
                     if (match(_events[i])) return _events[i];
                 var left = limit - DateTime.UtcNow;
@@ -142,6 +154,12 @@ internal sealed class OnlineClientProcess : IDisposable
                 return "--- " + Name + " events ---" + Environment.NewLine + string.Join(Environment.NewLine, _events.Select(e => e.GetRawText()))
                     + Environment.NewLine + "--- " + Name + " errors ---" + Environment.NewLine + string.Join(Environment.NewLine, _errors);
         }
+    }
+
+    /// <summary>Declares logged errors whose line contains <paramref name="text"/> as the behaviour under test.</summary>
+    public void ExpectLogged(string text)
+    {
+        lock (_gate) _expectedLogged.Add(text);
     }
 
     public static string Ev(JsonElement e) => e.TryGetProperty("ev", out var ev) ? ev.GetString() ?? "" : "";
@@ -187,6 +205,17 @@ internal sealed class OnlineClientProcess : IDisposable
     private void AddError(string? line)
     {
         if (line == null) return;
-        lock (_gate) _errors.Add(line);
+        lock (_gate)
+        {
+            _errors.Add(line);
+            // A log line reads "[name] date time [Level] text"; its stack, if any, follows on lines of its own.
+            if (line.StartsWith("[" + Name + "] ", StringComparison.Ordinal)
+                && (line.Contains(" [Error] ", StringComparison.Ordinal) || line.Contains(" [Exception] ", StringComparison.Ordinal))
+                && !_expectedLogged.Any(t => line.Contains(t, StringComparison.Ordinal)))
+            {
+                _loggedErrors.Add(line);
+                Monitor.PulseAll(_gate);
+            }
+        }
     }
 }

@@ -212,6 +212,21 @@ public sealed class OnlineMatchTests : IClassFixture<OnlinePlayers>
         A.Send("reconnect");
     }
 
+    [Fact]
+    public void An_error_a_client_logs_fails_the_next_wait_unless_the_test_declared_it()
+    {
+        // The answer and the log line come through different pipes: the wait for the answer or the next one fails.
+        var failure = Assert.Throws<InvalidOperationException>(() => A.Send("bogus-one"));
+        if (!failure.Message.Contains("unexpected error", StringComparison.Ordinal))
+            failure = Assert.Throws<InvalidOperationException>(() => A.WaitFor(_ => false, A.Count, "the logged error"));
+        Assert.Contains("unexpected error(s) while waiting", failure.Message);
+        Assert.Contains("Command bogus-one", failure.Message);
+
+        A.ExpectLogged("Command bogus-two");
+        Assert.Throws<InvalidOperationException>(() => A.Send("bogus-two"));
+        Assert.Throws<TimeoutException>(() => A.WaitFor(_ => false, A.Count, "nothing", TimeSpan.FromSeconds(2)));
+    }
+
     // ---- Helpers -------------------------------------------------------------------------------------------------
 
     private sealed record Profile(int Coins, int Played, int Won, int Draws, int Lost);
