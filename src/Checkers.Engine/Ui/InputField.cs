@@ -243,9 +243,34 @@ public sealed class InputField : Selectable, ITextInputHandler, IBackHandler, IL
             VerticalAlignment.Bottom => rect.Height - height,
             _ => 0f,
         };
-        caret.Transform.Place(Vector2.Zero, new Vector2(CaretX(label, line, _caret), rect.Height - top - height), new Vector2(CaretWidth, height), new Vector2(0.5f, 0f));
+        var caretX = CaretX(label, line, _caret);
+        var caretY = rect.Height - top - height;
+        if (_text.Length == 0 && BeforePlaceholder(label) is { } before) (caretX, caretY, height) = before;
+        caret.Transform.Place(Vector2.Zero, new Vector2(caretX, caretY), new Vector2(CaretWidth, height), new Vector2(0.5f, 0f));
         caret.Color = CaretColor ?? label.Color;
         ShowCaret();
+    }
+
+    /// <summary>
+    /// Where the caret of an empty field stands when a placeholder label shows its text: just before the
+    /// placeholder's first line and as tall as it, so the caret never runs through the placeholder's letters.
+    /// In the text label's box (x from its left, y up from its bottom); null without such a placeholder.
+    /// </summary>
+    private (float X, float Y, float Height)? BeforePlaceholder(Label label)
+    {
+        if (_placeholder is not Label { IsAlive: true, Enabled: true } hint || hint.Text.Length == 0) return null;
+        var lines = hint.Layout.Lines;
+        if (lines.Count == 0) return null;
+        var line = lines[0];
+        var box = hint.Transform.Rect;
+        var edge = hint.HorizontalAlignment == Checkers.Engine.Text.HorizontalAlignment.Right || hint.RightToLeft
+            ? box.X + line.Left + line.Width + CaretWidth * 1.5f
+            : box.X + line.Left - CaretWidth * 1.5f;
+        var bottom = Vector2.Transform(new Vector2(edge, box.YMax - line.Top - line.Height), hint.Transform.LocalToScreen);
+        var top = Vector2.Transform(new Vector2(edge, box.YMax - line.Top), hint.Transform.LocalToScreen);
+        if (!label.Transform.TryScreenToLocal(bottom, out var from) || !label.Transform.TryScreenToLocal(top, out var to)) return null;
+        var rect = label.Transform.Rect;
+        return (from.X - rect.X, MathF.Min(from.Y, to.Y) - rect.Y, MathF.Abs(to.Y - from.Y));
     }
 
     protected internal override void OnDisable()

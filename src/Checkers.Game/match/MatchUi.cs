@@ -4,6 +4,7 @@ using Checkers.Engine.Rendering;
 using Checkers.Engine.Text;
 using Checkers.Engine.Ui;
 using Checkers.Game.Framework.Localization;
+using Checkers.Game.Framework.Ui;
 
 namespace Checkers.Game.Match;
 
@@ -84,14 +85,7 @@ internal static class MatchUi
     public static (Button Button, Label Label) Button(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color4 color,
         LocalizationKeyEnum key = LocalizationKeyEnum.None, float fontSize = 48)
     {
-        var obj = Box(parent, name, anchor, position, size, color);
-        var button = obj.AddComponent<Button>();
-        button.TargetGraphic = obj.GetComponent<Image>();
-        var label = key == LocalizationKeyEnum.None
-            ? Text(obj, "Label", new Vector2(0.5f, 0.5f), Vector2.Zero, size - new Vector2(24, 16), fontSize, Light)
-            : KeyText(obj, "Label", new Vector2(0.5f, 0.5f), Vector2.Zero, size - new Vector2(24, 16), fontSize, Light, key);
-        label.Wrap = false;
-        return (button, label);
+        return UIStyle.Button(parent, name, anchor, position, size, color, key, fontSize, upper: true);
     }
 
     /// <summary>

@@ -22,8 +22,7 @@ public static class ResultsScreenTemplates
         var subtitle = MatchUi.Text(card, "SubTitle", Centre, new Vector2(0, -60), new Vector2(820, 110), 46, MatchUi.Ink);
         var (newGame, newGameLabel) = MatchUi.Button(card, "NewGame", Centre, new Vector2(0, -220), new Vector2(700, 130), MatchUi.Accept, fontSize: 50);
         var (online, _) = MatchUi.Button(card, "PlayOnline", Centre, new Vector2(0, -370), new Vector2(700, 120), MatchUi.Neutral, LocalizationKeyEnum.PLAY_ONLINE, 44);
-        var (home, homeLabel) = MatchUi.Button(card, "Home", Centre, new Vector2(0, -510), new Vector2(700, 110), MatchUi.Decline, fontSize: 44);
-        homeLabel.SceneObject.AddComponent<LocalizationAutoUpdater>().LocalizationKey = LocalizationKeyEnum.OK;
+        var (home, _) = MatchUi.Button(card, "Home", Centre, new Vector2(0, -510), new Vector2(700, 110), MatchUi.Decline, LocalizationKeyEnum.OK, 44);
         var screen = obj.AddComponent<UINoBetGameResultsScreen>();
         Configure(screen, root);
         screen._PortraitImg = portrait;

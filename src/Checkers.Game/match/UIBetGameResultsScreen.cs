@@ -5,6 +5,7 @@ using Checkers.Engine.Ui;
 using Checkers.Game.Config;
 using Checkers.Game.Framework.Flux;
 using Checkers.Game.Framework.Localization;
+using Checkers.Game.Framework.Ui;
 using Checkers.Game.Framework.Navigation;
 using Checkers.Game.Framework.Sound;
 using Checkers.Game.Profile;
@@ -78,19 +79,19 @@ public sealed class UIBetGameResultsScreen : UIAnimatedScreen
         switch (result)
         {
             case MatchVictoryResult.Victory:
-                _BetWonCoinsLabel.SetLocalizedText(LocalizationKeyEnum.VALUE_COINS, FontKeyEnum.HEAVY, false, 2 * cost);
+                UIStyle.SetAmount(_BetWonCoinsLabel, 2 * cost);
                 _SubTitleLabel.SetLocalizedText(LocalizationKeyEnum.WINNER_RESULT_SUB, FontKeyEnum.HEAVY, false);
                 _CoinResultLabel.SetLocalizedText(LocalizationKeyEnum.YOU_WON, FontKeyEnum.HEAVY, false);
                 AudioManager.PlayClip(AudioType.GameVictory);
                 break;
             case MatchVictoryResult.Draw:
-                _BetDrawCoinsLabel.SetLocalizedText(LocalizationKeyEnum.VALUE_COINS, FontKeyEnum.HEAVY, true, cost);
+                UIStyle.SetAmount(_BetDrawCoinsLabel, cost);
                 _SubTitleLabel.SetLocalizedText(LocalizationKeyEnum.DRAW_RESULT_SUB, FontKeyEnum.MEDIUM, false);
                 _CoinResultLabel.SetLocalizedText(LocalizationKeyEnum.RECOVERED_COINS, FontKeyEnum.MEDIUM, false);
                 AudioManager.PlayClip(AudioType.GameDefeat);
                 break;
             default:
-                _BetLostCoinsLabel.SetLocalizedText(LocalizationKeyEnum.VALUE_COINS, FontKeyEnum.HEAVY, true, bet);
+                UIStyle.SetAmount(_BetLostCoinsLabel, bet);
                 _SubTitleLabel.SetLocalizedText(LocalizationKeyEnum.DEFEAT_RESULT_SUB, FontKeyEnum.HEAVY, false);
                 _CoinResultLabel.SetLocalizedText(LocalizationKeyEnum.YOU_LOST, FontKeyEnum.HEAVY, false);
                 AudioManager.PlayClip(AudioType.GameDefeat);

@@ -80,7 +80,7 @@ public static class LeaderboardTemplates
     public static SceneObject BuildLeaderboard()
     {
         var (obj, root) = OnlineScreenUi.Screen(LeaderboardScreen);
-        var backButton = OnlineScreenUi.Header(root, LocalizationKeyEnum.LEADERBOARD, new Vector2(700, 110), 72);
+        var backButton = OnlineScreenUi.Header(root, LocalizationKeyEnum.LEADERBOARD);
 
         var tabs = MatchUi.Child(root, "Tabs");
         tabs.Transform.Place(Top, new Vector2(0, -275), new Vector2(960, 120), Centre);

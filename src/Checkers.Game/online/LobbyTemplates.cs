@@ -58,7 +58,7 @@ public static class LobbyTemplates
     public static SceneObject BuildLobby()
     {
         var (obj, root) = OnlineScreenUi.Screen(LobbyScreen, fades: true);
-        var backButton = OnlineScreenUi.Header(root, LocalizationKeyEnum.PLAY_ONLINE, new Vector2(640, 110), 68);
+        var backButton = OnlineScreenUi.Header(root, LocalizationKeyEnum.PLAY_ONLINE);
 
         var players = MatchUi.Child(root, "Players");
         players.Transform.Place(Top, new Vector2(0, -650), new Vector2(1040, 780), Centre);

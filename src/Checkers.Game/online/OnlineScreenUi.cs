@@ -3,6 +3,7 @@ using Checkers.Engine.Core;
 using Checkers.Engine.Rendering;
 using Checkers.Engine.Ui;
 using Checkers.Game.Framework.Localization;
+using Checkers.Game.Framework.Ui;
 using Checkers.Game.Match;
 using Checkers.Game.Profile.Art;
 
@@ -36,27 +37,11 @@ internal static class OnlineScreenUi
         return (obj, root);
     }
 
-    /// <summary>
-    /// The header along the top of <paramref name="root"/>: the back button at the line's start (its arrow mirrored
-    /// under right-to-left text when <paramref name="mirrorBack"/>) and the title key in the middle.
-    /// </summary>
-    public static Button Header(SceneObject root, LocalizationKeyEnum title, Vector2 titleSize, float titleFontSize, bool mirrorBack = true)
+    /// <summary>The header along the top of <paramref name="root"/> ("Root/Header"): the common title bar with its back button.</summary>
+    public static Button Header(SceneObject root, LocalizationKeyEnum title)
     {
-        var header = MatchUi.Child(root, "Header");
-        header.Transform.Place(Top, Vector2.Zero, new Vector2(1080, HeaderHeight));
-        header.Transform.AnchorMin = new Vector2(0, 1);
-        header.Transform.AnchorMax = new Vector2(1, 1);
-        header.Transform.SizeDelta = new Vector2(0, HeaderHeight);
-        header.AddComponent<Image>().Color = HeaderColor;
-        var back = MatchUi.Box(header, "Back", Left, new Vector2(100, -5), new Vector2(130, 130), MatchUi.Neutral);
-        var backButton = back.AddComponent<Button>();
-        backButton.TargetGraphic = back.GetComponent<Image>();
-        var arrow = MatchUi.Picture(back, "Arrow", Centre, Vector2.Zero, new Vector2(96, 96));
-        arrow.Picture = BackArrow();
-        arrow.Color = MatchUi.Light;
-        if (mirrorBack) back.AddComponent<RightToLeftLayout>().FlipDrawing = true;
-        MatchUi.KeyText(header, "Title", Centre, new Vector2(0, -5), titleSize, titleFontSize, MatchUi.Gold, title);
-        return backButton;
+        var (back, _) = UIStyle.Header(root, "Header", title, HeaderHeight);
+        return back!;
     }
 
     /// <summary>An arrow pointing left, white so that an image's tint gives its colour.</summary>

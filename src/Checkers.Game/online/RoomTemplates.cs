@@ -131,7 +131,7 @@ public static class RoomTemplates
     private static (SceneObject Obj, SceneObject Root, Button Back) Screen(string asset, LocalizationKeyEnum title)
     {
         var (obj, root) = OnlineScreenUi.Screen(asset);
-        var backButton = OnlineScreenUi.Header(root, title, new Vector2(700, 120), 68);
+        var backButton = OnlineScreenUi.Header(root, title);
         return (obj, root, backButton);
     }
 

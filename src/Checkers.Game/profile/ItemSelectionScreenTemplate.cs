@@ -47,11 +47,7 @@ public static class ItemSelectionScreenTemplate
         var (buy, _) = ProfileUi.Button(card, "Buy", ProfileUi.Centre, new Vector2(215, -330), new Vector2(390, 130), UIColors.Accept, LocalizationKeyEnum.UNLOCK, 48);
         cancel.SceneObject.AddComponent<RightToLeftLayout>();
         buy.SceneObject.AddComponent<RightToLeftLayout>();
-        var panelBackObj = ProfileUi.Box(card, "Back", new Vector2(0, 1), new Vector2(85, -85), new Vector2(110, 110), ProfileUi.Neutral);
-        var panelBack = panelBackObj.AddComponent<Button>();
-        panelBack.TargetGraphic = panelBackObj.GetComponent<Image>();
-        ProfileUi.Shape(panelBackObj, "Arrow", ProfileUi.Centre, Vector2.Zero, new Vector2(70, 70), UIColors.Light, ProfileArtwork.BackArrow());
-        panelBackObj.AddComponent<RightToLeftLayout>().FlipDrawing = true;
+        var panelBack = UIStyle.BackButton(card, new Vector2(0, 1), new Vector2(95, -95));
         panel.SetActive(false);
 
         var screen = obj.AddComponent<UIItemSelectionScreen>();

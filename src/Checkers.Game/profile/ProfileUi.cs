@@ -88,13 +88,7 @@ internal static class ProfileUi
     public static (Button Button, Label Label) Button(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color4 color,
         LocalizationKeyEnum key = LocalizationKeyEnum.None, float fontSize = 48)
     {
-        var obj = Box(parent, name, anchor, position, size, color);
-        var button = obj.AddComponent<Button>();
-        button.TargetGraphic = obj.GetComponent<Image>();
-        var label = Text(obj, "Label", Centre, Vector2.Zero, size - new Vector2(32, 16), fontSize, UIColors.Light);
-        if (key != LocalizationKeyEnum.None) Localize(label, key);
-        label.Wrap = false;
-        return (button, label);
+        return UIStyle.Button(parent, name, anchor, position, size, color, key, fontSize, upper: false);
     }
 
     /// <summary>The screen's object with its drawing surface and a root stretched over it on the plain background.</summary>
@@ -103,18 +97,8 @@ internal static class ProfileUi
     /// <summary>The bar along the top: the title in the middle and the back button ("TopBar/Back") at the reading start.</summary>
     public static (Button Back, Label Title) TopBar(SceneObject root, LocalizationKeyEnum title)
     {
-        var bar = Child(root, "TopBar");
-        bar.Transform.Place(Top, new Vector2(0, -TopBarHeight / 2), new Vector2(1080, TopBarHeight), Centre);
-        bar.AddComponent<Image>().Color = Bar;
-        var label = Text(bar, "Title", Centre, new Vector2(0, 0), new Vector2(700, 120), 64, UIColors.Gold);
-        label.Wrap = false;
-        if (title != LocalizationKeyEnum.None) Localize(label, title, FontKeyEnum.HEAVY, upper: true);
-        var back = Box(bar, "Back", new Vector2(0, 0.5f), new Vector2(100, 0), new Vector2(130, 120), Neutral);
-        var button = back.AddComponent<Button>();
-        button.TargetGraphic = back.GetComponent<Image>();
-        Shape(back, "Arrow", Centre, Vector2.Zero, new Vector2(80, 80), UIColors.Light, ProfileArtwork.BackArrow());
-        back.AddComponent<RightToLeftLayout>().FlipDrawing = true;
-        return (button, label);
+        var (back, label) = UIStyle.Header(root, "TopBar", title, TopBarHeight);
+        return (back!, label);
     }
 
     /// <summary>Fades the root in and grows <paramref name="grow"/> (a path below the screen's object) when given.</summary>

@@ -7,6 +7,7 @@ using Checkers.Game.Cloud;
 using Checkers.Game.Config;
 using Checkers.Game.Framework.Flux;
 using Checkers.Game.Framework.Localization;
+using Checkers.Game.Framework.Ui;
 using Checkers.Game.Framework.Navigation;
 using Checkers.Game.Framework.Sound;
 using Checkers.Platform.Analytics;
@@ -160,7 +161,7 @@ public sealed class UICoinRewardScreen : UIAnimatedScreen
             updater.Params = new[] { _Info.Coins.ToString(System.Globalization.CultureInfo.InvariantCulture) };
             updater.Refresh();
         }
-        else label.SetLocalizedText(LocalizationKeyEnum.VALUE_COINS, FontKeyEnum.HEAVY, false, _Info.Coins);
+        else UIStyle.SetAmount(label, _Info.Coins);
     }
 
     private void SetClaimsUsable(bool usable)

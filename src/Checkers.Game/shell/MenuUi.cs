@@ -106,13 +106,7 @@ internal static class MenuUi
         LocalizationKeyEnum key, float fontSize = 52)
     {
         Box(parent, name + "Shadow", anchor, position + new Vector2(0, -10), size, Shadow);
-        var obj = Box(parent, name, anchor, position, size);
-        var image = obj.AddComponent<Image>();
-        image.Color = color;
-        var button = obj.AddComponent<Button>();
-        button.TargetGraphic = image;
-        var label = KeyText(obj, "Label", Centre, Vector2.Zero, size - new Vector2(40, 20), fontSize, UIColors.Light, key);
-        return (button, label);
+        return UIStyle.Button(parent, name, anchor, position, size, color, key, fontSize, upper: false);
     }
 
     /// <summary>A big menu button: the icon at the reading start, the text beside it.</summary>
@@ -135,17 +129,8 @@ internal static class MenuUi
     /// <summary>The title bar: a back button at the reading start and a title in the middle.</summary>
     public static (Button Back, Label Title) TitleBar(SceneObject root, LocalizationKeyEnum title)
     {
-        var bar = Box(root, "TitleBar", Top, new Vector2(0, -100), new Vector2(1080, 200), Bar);
-        Box(bar, "Line", new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(1080, 6), CardLine);
-        var backObj = Box(bar, "Back", Left, new Vector2(100, -10), new Vector2(150, 150));
-        var backImage = backObj.AddComponent<Image>();
-        backImage.Color = new Color4(255, 255, 255, 28);
-        var back = backObj.AddComponent<Button>();
-        back.TargetGraphic = backImage;
-        Picture(backObj, "Arrow", Centre, Vector2.Zero, new Vector2(90, 90), MenuArt.BackArrow());
-        Mirror(backObj, flipDrawing: true);
-        var label = KeyText(bar, "Title", Centre, new Vector2(0, -10), new Vector2(700, 130), 68, UIColors.Gold, title);
-        return (back, label);
+        var (back, label) = UIStyle.Header(root, "TitleBar", title, 200);
+        return (back!, label);
     }
 
     /// <summary>A dark card with a thin gold frame.</summary>

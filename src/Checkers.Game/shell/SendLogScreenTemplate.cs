@@ -2,6 +2,7 @@ using System.Numerics;
 using Checkers.Engine.Core;
 using Checkers.Engine.Text;
 using Checkers.Game.Framework.Localization;
+using Checkers.Game.Framework.Ui;
 
 namespace Checkers.Game.Shell;
 
@@ -15,10 +16,9 @@ public static class SendLogScreenTemplate
     public static SceneObject Build()
     {
         var (obj, root) = SettingsUi.FullScreen(SettingsTemplates.SendLog);
-        var header = SettingsUi.Box(root, "Header", SettingsUi.Top, new Vector2(0, -SettingsUi.HeaderHeight / 2), new Vector2(1080, SettingsUi.HeaderHeight), SettingsUi.HeaderColor);
-        var title = SettingsUi.PlainText(header, "Title", SettingsUi.Centre, Vector2.Zero, new Vector2(900, 120), 68, SettingsUi.Light);
-        title.Text = "Send log";
-        title.SceneObject.GetComponent<SettingsFontUpdater>()!.FontKey = FontKeyEnum.HEAVY;
+        var (_, title) = UIStyle.Header(root, "Header", LocalizationKeyEnum.None, SettingsUi.HeaderHeight, withBack: false);
+        title.Text = "SEND LOG";
+        title.SceneObject.AddComponent<SettingsFontUpdater>().FontKey = FontKeyEnum.HEAVY;
 
         var (name, _) = Captioned(root, "Name", "Name", -330, "Your name", 40);
         var (id, _) = Captioned(root, "Id", "ID", -560, "An identifier of the report", 40);
@@ -29,10 +29,10 @@ public static class SendLogScreenTemplate
 
         var (send, sendLabel) = SettingsUi.Button(root, "Send", SettingsUi.Top, new Vector2(0, -1120), new Vector2(760, 135), SettingsUi.Accept, LocalizationKeyEnum.None, 54);
         sendLabel.Text = "Send";
-        sendLabel.SceneObject.AddComponent<SettingsFontUpdater>();
+        sendLabel.SceneObject.AddComponent<SettingsFontUpdater>().FontKey = FontKeyEnum.HEAVY;
         var (cancel, cancelLabel) = SettingsUi.Button(root, "Cancel", SettingsUi.Top, new Vector2(0, -1290), new Vector2(760, 120), SettingsUi.Decline, LocalizationKeyEnum.None, 48);
         cancelLabel.Text = "Cancel";
-        cancelLabel.SceneObject.AddComponent<SettingsFontUpdater>();
+        cancelLabel.SceneObject.AddComponent<SettingsFontUpdater>().FontKey = FontKeyEnum.HEAVY;
 
         var screen = obj.AddComponent<UISendLog>();
         screen._Root = root;

@@ -5,6 +5,7 @@ using Checkers.Engine.Text;
 using Checkers.Engine.Tweening;
 using Checkers.Engine.Ui;
 using Checkers.Game.Framework.Localization;
+using Checkers.Game.Framework.Ui;
 using Checkers.Game.Framework.Navigation;
 using Checkers.Game.Match;
 
@@ -51,24 +52,8 @@ internal static class SettingsUi
     /// <summary>The title bar ("Root/Header") with the title text and the back button ("Root/Header/Back") at the line's start.</summary>
     public static (Button Back, Label Title) Header(SceneObject root, LocalizationKeyEnum title)
     {
-        var header = Child(root, "Header");
-        var t = header.Transform;
-        t.AnchorMin = new Vector2(0, 1);
-        t.AnchorMax = new Vector2(1, 1);
-        t.Pivot = new Vector2(0.5f, 1);
-        t.SizeDelta = new Vector2(0, HeaderHeight);
-        t.AnchoredPosition = Vector2.Zero;
-        header.AddComponent<Image>().Color = HeaderColor;
-        var titleLabel = KeyText(header, "Title", Centre, new Vector2(0, 0), new Vector2(700, 120), 72, Light, title);
-
-        var backObj = Box(header, "Back", new Vector2(0, 0.5f), new Vector2(100, 0), new Vector2(130, 130), Neutral);
-        var back = backObj.AddComponent<Button>();
-        back.TargetGraphic = backObj.GetComponent<Image>();
-        var arrow = Picture(backObj, "Arrow", Centre, Vector2.Zero, new Vector2(84, 84));
-        arrow.Picture = SettingsArt.BackArrow();
-        backObj.AddComponent<RightToLeftLayout>();
-        arrow.SceneObject.AddComponent<RightToLeftLayout>().FlipDrawing = true;
-        return (back, titleLabel);
+        var (back, titleLabel) = UIStyle.Header(root, "Header", title, HeaderHeight);
+        return (back!, titleLabel);
     }
 
     /// <summary>The opening and closing clips of a full screen: a short fade of its root.</summary>
@@ -117,14 +102,7 @@ internal static class SettingsUi
     public static (Button Button, Label Label) Button(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color4 color,
         LocalizationKeyEnum key, float fontSize = 48)
     {
-        var obj = Box(parent, name, anchor, position, size, color);
-        var button = obj.AddComponent<Button>();
-        button.TargetGraphic = obj.GetComponent<Image>();
-        var label = key == LocalizationKeyEnum.None
-            ? Text(obj, "Label", Centre, Vector2.Zero, size - new Vector2(40, 16), fontSize, Light)
-            : KeyText(obj, "Label", Centre, Vector2.Zero, size - new Vector2(40, 16), fontSize, Light, key, FontKeyEnum.MEDIUM);
-        label.Wrap = false;
-        return (button, label);
+        return UIStyle.Button(parent, name, anchor, position, size, color, key, fontSize, upper: false);
     }
 
     /// <summary>

@@ -113,7 +113,7 @@ public sealed class UIAppRaterScreen : UIAnimatedScreen
 
     private void OnFeedbackCancel()
     {
-        _TitleLabel.SetLocalizedText(LocalizationKeyEnum.RATE_US, FontKeyEnum.LIGHT, false);
+        _TitleLabel.SetLocalizedText(LocalizationKeyEnum.RATE_US, FontKeyEnum.HEAVY, false);
         _RatingPanel?.SetActive(true);
         _FeedbackPanel?.SetActive(false);
     }

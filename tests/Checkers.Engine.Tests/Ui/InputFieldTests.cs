@@ -190,6 +190,39 @@ public class InputFieldTests
         Assert.Empty(log);
     }
 
+    [Theory]
+    [InlineData(Checkers.Engine.Text.HorizontalAlignment.Left)]
+    [InlineData(Checkers.Engine.Text.HorizontalAlignment.Center)]
+    [InlineData(Checkers.Engine.Text.HorizontalAlignment.Right)]
+    public void An_empty_field_shows_its_caret_beside_the_placeholder_never_across_it(Checkers.Engine.Text.HorizontalAlignment alignment)
+    {
+        using var host = new UiTestHost();
+        var (field, _) = Field(host, f =>
+        {
+            f.TextLabel!.HorizontalAlignment = Checkers.Engine.Text.HorizontalAlignment.Center;
+            f.TextLabel.FontSize = 90;
+            var hint = (Label)f.Placeholder!;
+            hint.HorizontalAlignment = alignment;
+            hint.FontSize = 30;
+        });
+        host.Tap("Code");
+        host.RunFrames(1);
+        var (caret, placeholder) = host.Do(() =>
+        {
+            var hint = (Label)field.Placeholder!;
+            var line = hint.Layout.Lines[0];
+            var box = hint.Transform.ScreenBounds;
+            return (field.Caret!.Transform.ScreenBounds, new Checkers.Engine.Rendering.RectF(box.X + line.Left, box.Y + line.Top, line.Width, line.Height));
+        });
+        Assert.True(caret.XMax <= placeholder.X || caret.X >= placeholder.XMax, $"caret {caret} crosses the placeholder {placeholder}");
+        Assert.InRange(caret.Height, placeholder.Height - 1, placeholder.Height + 1);
+
+        host.Type("a");
+        host.RunFrames(1);
+        var typed = host.Do(() => field.Caret!.Transform.ScreenBounds);
+        Assert.True(typed.Height > caret.Height, "with text the caret takes the text's height again");
+    }
+
     [Fact]
     public void The_caret_blinks_while_focused_and_follows_the_text()
     {

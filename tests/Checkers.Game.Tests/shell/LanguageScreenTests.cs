@@ -101,7 +101,7 @@ public sealed class LanguageScreenTests : SettingsTestBase
         RunUntilActive(ScreenID.Settings);
 
         Assert.Equal("en", Current);
-        Assert.Equal("Settings", TextOf(Settings, "Root/Header/Title"));
+        Assert.Equal("SETTINGS", TextOf(Settings, "Root/Header/Title"));
         Assert.False(Host.Do(() => LabelOf(Settings, "Root/Header/Title").RightToLeft));
         Assert.Equal(0f, Host.Do(() => Host.FindWidget("<" + Settings + ">/Root/Header/Back").Transform.AnchorMin.X));
         Assert.Equal(HorizontalAlignment.Left, Host.Do(() => LabelOf(Settings, "Root/Content/Switches/Music/Label").HorizontalAlignment));
@@ -141,6 +141,6 @@ public sealed class LanguageScreenTests : SettingsTestBase
         RunUntilActive(ScreenID.Settings);
 
         Assert.Equal("de", Current);
-        Assert.Equal(Shipped("de", LocalizationKeyEnum.SETTINGS), TextOf(Settings, "Root/Header/Title"));
+        Assert.Equal(Shipped("de", LocalizationKeyEnum.SETTINGS).ToUpper(new System.Globalization.CultureInfo("de")), TextOf(Settings, "Root/Header/Title"));
     }
 }
