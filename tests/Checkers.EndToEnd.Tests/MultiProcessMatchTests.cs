@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Text.Json;
-using System.Text.RegularExpressions;
 using Checkers.Backend.Config;
 using Checkers.Backend.Tests.Support;
+using static Checkers.EndToEnd.Tests.OnlineMatchTests;
 
 namespace Checkers.EndToEnd.Tests;
 
@@ -88,18 +88,6 @@ public sealed class MultiProcessMatchTests
         return startedA.GetProperty("isPlayer1").GetBoolean() ? (a, b) : (b, a);
     }
 
-    private static string MatchIdOf(OnlineClientProcess side) => side.Since("mail").GetProperty("path").GetString()!.Split('/')[1];
-
-    /// <summary>The mover plays its first legal move; the other sees it, turned half a turn, and has the turn.</summary>
-    private static void Move(OnlineClientProcess mover, OnlineClientProcess other)
-    {
-        mover.Send("move");
-        var mine = mover.Next("move", e => e.GetProperty("side").GetString() == "me").GetProperty("text").GetString()!;
-        var theirs = other.Next("move", e => e.GetProperty("side").GetString() == "opponent").GetProperty("text").GetString()!;
-        Assert.Equal(Regex.Replace(mine, "[0-9]+", m => (63 - int.Parse(m.Value, CultureInfo.InvariantCulture)).ToString(CultureInfo.InvariantCulture)), theirs);
-        other.Next("turn", e => e.GetProperty("mine").GetBoolean());
-    }
-
     /// <summary>Every message a side had acknowledged in the other's mailbox arrived there once each, in order.</summary>
     private static void AssertDelivered(OnlineClientProcess a, OnlineClientProcess b, string id)
     {
@@ -115,8 +103,4 @@ public sealed class MultiProcessMatchTests
             }
         }
     }
-
-    private static List<string> Mail(OnlineClientProcess client, string direction, string mailbox) =>
-        client.All("mail").Where(e => e.GetProperty("dir").GetString() == direction && e.GetProperty("path").GetString() == mailbox)
-            .Select(e => e.GetProperty("text").GetString()!).ToList();
 }

@@ -252,7 +252,7 @@ public sealed class OnlineMatchTests : IClassFixture<OnlinePlayers>
     }
 
     /// <summary>The id of the match whose mailboxes the side used since the mark.</summary>
-    private static string MatchIdOf(OnlineClientProcess side) =>
+    internal static string MatchIdOf(OnlineClientProcess side) =>
         side.Since("mail").GetProperty("path").GetString()!.Split('/')[1];
 
     /// <summary>Both sides start a match (that of the entry, when given); answers them in the order they move (Player1 first).</summary>
@@ -272,7 +272,7 @@ public sealed class OnlineMatchTests : IClassFixture<OnlinePlayers>
     }
 
     /// <summary>The mover plays its first legal move; both views show it, the other's turned half a turn.</summary>
-    private static void Move(OnlineClientProcess mover, OnlineClientProcess other)
+    internal static void Move(OnlineClientProcess mover, OnlineClientProcess other)
     {
         mover.Send("move");
         var mine = mover.Next("move", e => e.GetProperty("side").GetString() == "me").GetProperty("text").GetString()!;
@@ -294,7 +294,7 @@ public sealed class OnlineMatchTests : IClassFixture<OnlinePlayers>
     }
 
     /// <summary>A move text as the other device sees it: each cell index n is 63 − n there.</summary>
-    private static string Turned(string text) =>
+    internal static string Turned(string text) =>
         Regex.Replace(text, "[0-9]+", m => (63 - int.Parse(m.Value, CultureInfo.InvariantCulture)).ToString(CultureInfo.InvariantCulture));
 
     /// <summary>The side has the coins now or gets them soon (a payout is animated before it is paid).</summary>
@@ -337,7 +337,7 @@ public sealed class OnlineMatchTests : IClassFixture<OnlinePlayers>
         Assert.Equal(2, checkedMailboxes);
     }
 
-    private static List<string> Mail(OnlineClientProcess client, string direction, string mailbox) =>
+    internal static List<string> Mail(OnlineClientProcess client, string direction, string mailbox) =>
         client.All("mail").Where(e => e.GetProperty("dir").GetString() == direction && e.GetProperty("path").GetString() == mailbox)
             .Select(e => e.GetProperty("text").GetString()!).ToList();
 
