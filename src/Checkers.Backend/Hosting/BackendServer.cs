@@ -160,7 +160,7 @@ public sealed class BackendServer : IAsyncDisposable
         var engineLogger = _loggers.CreateLogger<DatabaseEngine>();
         _engine = DatabaseEngine.Start(_storage.OpenDatabase(engineLogger), rules, time, engineLogger, _options.Limits);
         _sessions = new SessionRegistry();
-        var context = new BackendContext(_folder, time, _loggers, auth, new BackendDatabase(_engine), new PushService(_sessions), links, _options.RootNames, adminToken, _options.Limits, _storage);
+        var context = new BackendContext(_folder, time, _loggers, auth, new BackendDatabase(_engine), new PushService(_sessions, _storage.Relay), links, _options.RootNames, adminToken, _options.Limits, _storage);
 
         var modules = new List<IBackendModule>
         {

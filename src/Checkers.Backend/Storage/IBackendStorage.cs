@@ -21,4 +21,7 @@ internal interface IBackendStorage : IAsyncDisposable
 
     /// <summary>Locks that keep one operation at a time across every process of the store.</summary>
     IClusterLocks Locks { get; }
+
+    /// <summary>Messages to the other processes of the store (none for a store of one process).</summary>
+    IMessageRelay Relay { get; }
 }

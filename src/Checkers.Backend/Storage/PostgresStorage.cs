@@ -17,6 +17,7 @@ internal sealed class PostgresStorage : IBackendStorage
     private readonly NpgsqlDataSource _source;
 
     private readonly PostgresDocuments _documents;
+    private readonly PostgresRelay _relay;
 
     private PostgresStorage(NpgsqlDataSource source, string description, ILogger logger)
     {
@@ -24,6 +25,7 @@ internal sealed class PostgresStorage : IBackendStorage
         Description = description;
         Documents = _documents = new PostgresDocuments(source, logger);
         Locks = new PostgresLocks(source);
+        _relay = new PostgresRelay(source, logger);
     }
 
     public string Description { get; }
@@ -31,6 +33,8 @@ internal sealed class PostgresStorage : IBackendStorage
     public IStateDocuments Documents { get; }
 
     public IClusterLocks Locks { get; }
+
+    public IMessageRelay Relay => _relay;
 
     /// <summary>
     /// Connects with a connection string ("Host=…;Port=…;Username=…;Password=…;Database=…") and migrates the
@@ -64,6 +68,7 @@ internal sealed class PostgresStorage : IBackendStorage
 
     public ValueTask DisposeAsync()
     {
+        _relay.Dispose();
         _documents.Dispose();
         return _source.DisposeAsync();
     }

@@ -163,6 +163,33 @@ public sealed class SharedStoreTests
         await WaitUntilAsync(() => b.Context.Auth.Authenticate(token) == null);
     }
 
+    [Fact]
+    public async Task A_push_sent_through_one_backend_reaches_the_users_socket_on_the_other_once()
+    {
+        await using var place = await StoreKind.CreateAsync(StoreKind.Postgres);
+        var a = await place.StartBackendAsync();
+        var b = await place.StartBackendAsync();
+        var auth = await b.SignUpAsync();
+        using var database = b.OpenDatabase(auth);
+        var messages = System.Threading.Channels.Channel.CreateUnbounded<PushMessage>();
+        database.MessageReceived += message => messages.Writer.TryWrite(message);
+        await database.Root.Child("Lobby/" + auth.CurrentUser!.Uid).GetAsync().Bounded();
+
+        // The relay of a backend listens shortly after its start: send until one arrives.
+        var sent = 0;
+        await WaitUntilAsync(() =>
+        {
+            Assert.Equal(0, a.Context.Push.SendToUser(auth.CurrentUser.Uid, new Dictionary<string, string> { ["n"] = Number(++sent) }));
+            return messages.Reader.Count > 0;
+        });
+        var first = await messages.Reader.ReadAsync().AsTask().Bounded();
+        Assert.Equal(1, b.Context.Push.SendToUser(auth.CurrentUser.Uid, new Dictionary<string, string> { ["n"] = "local" }));
+
+        var seen = new List<string> { first.Data["n"] };
+        while (seen[^1] != "local") seen.Add((await messages.Reader.ReadAsync().AsTask().Bounded()).Data["n"]);
+        Assert.Equal(seen.Count, seen.Distinct().Count());
+    }
+
     private static string Number(int i) => i.ToString(CultureInfo.InvariantCulture);
 
     private static string? Last(List<string> list)
