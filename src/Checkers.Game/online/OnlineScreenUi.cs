@@ -11,7 +11,7 @@ namespace Checkers.Game.Online;
 
 /// <summary>
 /// What the online screens' templates (lobby, rooms, leaderboard) share on the 1080×1920 canvas: the screen object
-/// with its background, the header with the back button ("Root/Header/Back") and the title, and the back arrow.
+/// with its background and the header with the back button ("Root/Header/Back") and the title.
 /// Main thread of a running host.
 /// </summary>
 internal static class OnlineScreenUi
@@ -19,7 +19,6 @@ internal static class OnlineScreenUi
     public const float HeaderHeight = 190;
 
     public static readonly Color4 Background = new(24, 44, 38);
-    public static readonly Color4 HeaderColor = new(16, 30, 26);
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Vector2 Top = new(0.5f, 1);
@@ -42,16 +41,5 @@ internal static class OnlineScreenUi
     {
         var (back, _) = UIStyle.Header(root, "Header", title, HeaderHeight);
         return back!;
-    }
-
-    /// <summary>An arrow pointing left, white so that an image's tint gives its colour.</summary>
-    public static Picture BackArrow()
-    {
-        var canvas = new ArtCanvas(128, 128);
-        canvas.Fill(Shapes.Union(
-            Shapes.Segment(34, 64, 96, 64, 8),
-            Shapes.Segment(34, 64, 66, 32, 8),
-            Shapes.Segment(34, 64, 66, 96, 8)), new Color4(255, 255, 255));
-        return canvas.ToPicture("online_back");
     }
 }

@@ -4,7 +4,7 @@ using Checkers.Game.Profile.Art;
 namespace Checkers.Game.Profile;
 
 /// <summary>
-/// The small pictures of the profile screens, drawn by code: the back arrow, the coin, the gift box, the check
+/// The small pictures of the profile screens, drawn by code: the coin, the gift box, the check
 /// mark of a claimed achievement, the padlock of an item not owned and the trophy of the achievement button. Every
 /// call draws a new picture; the templates keep what they draw. Any thread.
 /// </summary>
@@ -13,16 +13,6 @@ internal static class ProfileArtwork
     private const int Size = 96;
 
     private static readonly Color4 White = new(255, 255, 255);
-
-    /// <summary>An arrow pointing to the reading start (left); mirrored for right-to-left layouts by its holder.</summary>
-    public static Picture BackArrow()
-    {
-        var canvas = new ArtCanvas(Size, Size);
-        canvas.Fill(Shapes.Segment(26, 48, 72, 48, 7), White);
-        canvas.Fill(Shapes.Segment(26, 48, 48, 26, 7), White);
-        canvas.Fill(Shapes.Segment(26, 48, 48, 70, 7), White);
-        return canvas.ToPicture("profile_back");
-    }
 
     /// <summary>A gold coin with a rim and a star.</summary>
     public static Picture Coin()

@@ -139,11 +139,7 @@ public static class UserScreenTemplate
         var card = ProfileUi.Box(frame, "Card", ProfileUi.Centre, Vector2.Zero, new Vector2(940, 640), ProfileUi.Bar);
         ProfileUi.KeyText(card, "Title", ProfileUi.Centre, new Vector2(0, 220), new Vector2(640, 110), 60, UIColors.Gold, LocalizationKeyEnum.ENTER_NAME);
 
-        var backObj = ProfileUi.Box(card, "Back", new Vector2(0, 1), new Vector2(85, -85), new Vector2(110, 110), ProfileUi.Neutral);
-        var back = backObj.AddComponent<Button>();
-        back.TargetGraphic = backObj.GetComponent<Image>();
-        ProfileUi.Shape(backObj, "Arrow", ProfileUi.Centre, Vector2.Zero, new Vector2(70, 70), UIColors.Light, ProfileArtwork.BackArrow());
-        backObj.AddComponent<RightToLeftLayout>().FlipDrawing = true;
+        var back = UIStyle.BackButton(card, new Vector2(0, 1), new Vector2(95, -95));
 
         var box = ProfileUi.Box(card, "Input", ProfileUi.Centre, new Vector2(0, 40), new Vector2(820, 130), UIColors.Paper);
         box.AddComponent<RectMask>();

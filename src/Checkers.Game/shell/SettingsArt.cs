@@ -5,14 +5,13 @@ namespace Checkers.Game.Shell;
 
 /// <summary>
 /// The pictures of the settings, language, more-games and rate-the-app screens, drawn by code: the rating star
-/// (lit and unlit), the back arrow, and the icons of the more-games entries. Every call draws a new picture; the
+/// (lit and unlit) and the icons of the more-games entries. Every call draws a new picture; the
 /// templates draw each once per build. Any thread.
 /// </summary>
 internal static class SettingsArt
 {
     public const int StarSize = 128;
     public const int IconSize = 160;
-    public const int ArrowSize = 96;
 
     private static readonly Color4 Gold = Palette.Hex("#F6C444");
     private static readonly Color4 GoldEdge = Palette.Hex("#B9831C");
@@ -29,17 +28,6 @@ internal static class SettingsArt
         var bottom = lit ? Gold : Unlit;
         canvas.Fill(inner, (_, y) => Color4.Lerp(top, bottom, y / StarSize), 1.5f);
         return canvas.ToPicture(lit ? "star_on" : "star_off");
-    }
-
-    /// <summary>An arrow pointing to the start of the line (left); the back buttons mirror it under right-to-left text.</summary>
-    public static Picture BackArrow()
-    {
-        var canvas = new ArtCanvas(ArrowSize, ArrowSize);
-        var white = new Color4(255, 255, 255);
-        canvas.Fill(Shapes.Segment(26, 48, 52, 22, 7), white, 1.5f);
-        canvas.Fill(Shapes.Segment(26, 48, 52, 74, 7), white, 1.5f);
-        canvas.Fill(Shapes.Segment(28, 48, 74, 48, 7), white, 1.5f);
-        return canvas.ToPicture("back_arrow");
     }
 
     /// <summary>The icon of a more-games entry: a rounded tile of its colour with its drawing.</summary>

@@ -27,7 +27,6 @@ internal static class SettingsUi
     public static readonly Vector2 Bottom = new(0.5f, 0f);
 
     public static readonly Color4 Table = new(28, 52, 44);
-    public static readonly Color4 HeaderColor = new(18, 34, 29);
     public static readonly Color4 Card = new(36, 66, 56);
     public static readonly Color4 Line = new(255, 255, 255, 28);
     public static readonly Color4 Light = new(255, 255, 255);

@@ -50,24 +50,7 @@ public static class UIStyle
         lineImage.Color = HeaderLine;
         lineImage.RaycastTarget = false;
 
-        var titleObj = new SceneObject("Title", bar);
-        titleObj.Transform.Place(Centre, Vector2.Zero, new Vector2(withBack ? 700 : 900, 120), Centre);
-        var label = titleObj.AddComponent<Label>();
-        label.FontSize = TitleFontSize;
-        label.Color = UIColors.Gold;
-        label.HorizontalAlignment = HorizontalAlignment.Center;
-        label.VerticalAlignment = VerticalAlignment.Middle;
-        label.Overflow = TextOverflow.Shrink;
-        label.MinFontSize = TitleFontSize * 0.5f;
-        label.Wrap = false;
-        label.RaycastTarget = false;
-        if (title != LocalizationKeyEnum.None)
-        {
-            var updater = titleObj.AddComponent<LocalizationAutoUpdater>();
-            updater.LocalizationKey = title;
-            updater.FontKey = FontKeyEnum.HEAVY;
-            updater.ToUpper = true;
-        }
+        var label = BoldLine(bar, "Title", new Vector2(withBack ? 700 : 900, 120), TitleFontSize, UIColors.Gold, title, upper: true);
         var back = withBack ? BackButton(bar, new Vector2(0, 0.5f), new Vector2(100, 0)) : null;
         return (back, label);
     }
@@ -107,25 +90,29 @@ public static class UIStyle
         image.Color = color;
         var button = obj.AddComponent<Button>();
         button.TargetGraphic = image;
-        var labelObj = new SceneObject("Label", obj);
-        labelObj.Transform.Place(Centre, Vector2.Zero, size - new Vector2(32, 16), Centre);
-        var label = labelObj.AddComponent<Label>();
+        return (button, BoldLine(obj, "Label", size - new Vector2(32, 16), fontSize, UIColors.Light, key, upper));
+    }
+
+    /// <summary>A centred one-line label that shrinks to fit, kept on a text key (if any) in the bold slot.</summary>
+    private static Label BoldLine(SceneObject parent, string name, Vector2 size, float fontSize, Color4 color, LocalizationKeyEnum key, bool upper)
+    {
+        var obj = new SceneObject(name, parent);
+        obj.Transform.Place(Centre, Vector2.Zero, size, Centre);
+        var label = obj.AddComponent<Label>();
         label.FontSize = fontSize;
-        label.Color = UIColors.Light;
+        label.Color = color;
         label.HorizontalAlignment = HorizontalAlignment.Center;
         label.VerticalAlignment = VerticalAlignment.Middle;
         label.Overflow = TextOverflow.Shrink;
         label.MinFontSize = fontSize * 0.5f;
         label.Wrap = false;
         label.RaycastTarget = false;
-        if (key != LocalizationKeyEnum.None)
-        {
-            var updater = labelObj.AddComponent<LocalizationAutoUpdater>();
-            updater.LocalizationKey = key;
-            updater.FontKey = FontKeyEnum.HEAVY;
-            updater.ToUpper = upper;
-        }
-        return (button, label);
+        if (key == LocalizationKeyEnum.None) return label;
+        var updater = obj.AddComponent<LocalizationAutoUpdater>();
+        updater.LocalizationKey = key;
+        updater.FontKey = FontKeyEnum.HEAVY;
+        updater.ToUpper = upper;
+        return label;
     }
 
     /// <summary>Shows a coin amount on a label: "{0} coins" in the current language, in bold, never upper-cased.</summary>
