@@ -5,7 +5,7 @@ namespace Checkers.Backend;
 /// key has had fewer than the limit's count in the last span. Keys with nothing in the span are forgotten now
 /// and then, so the table stays as small as the keys active lately. Any thread.
 /// </summary>
-public sealed class KeyedRateLimiter
+public sealed class KeyedRateLimiter : IKeyedRateLimiter
 {
     private const int PruneEvery = 1024;
 

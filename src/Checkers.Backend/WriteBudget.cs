@@ -5,6 +5,7 @@ namespace Checkers.Backend;
 /// may write into the database over time, so one heavy writer cannot fill the journal and the disk's time
 /// that honest players share. Keys long full are forgotten now and then. Not thread-safe: one owner (the
 /// database loop) uses it.
+/// Kept in each process's memory on a shared store too (a user's socket lives on one process): no round trip per write.
 /// </summary>
 public sealed class WriteBudget
 {

@@ -27,7 +27,7 @@ public sealed class AuthModule : IBackendModule
     public void MapRoutes(IEndpointRouteBuilder routes, BackendContext context)
     {
         var auth = context.Auth;
-        var throttle = new SignInThrottle(context.Limits, context.Time);
+        var throttle = context.Storage.Throttles.SignInThrottle(context.Limits, context.Time);
         routes.MapPost("/auth/sign-up", (HttpRequest request) => Handle(request, body => Session(auth.SignUp(body.Text("email"), body.Text("password")))));
         routes.MapPost("/auth/sign-in", (HttpRequest request) => Handle(request, body => Session(SignIn(auth, throttle, request, body))));
         routes.MapPost("/auth/sign-in/social", (HttpRequest request) => Handle(request, body => Session(auth.SignInWithSocialToken(body.Text("socialToken")))));
@@ -45,26 +45,46 @@ public sealed class AuthModule : IBackendModule
         }));
     }
 
-    private static SignInResult SignIn(AuthService auth, SignInThrottle throttle, HttpRequest request, Body body)
+    private static SignInResult SignIn(AuthService auth, ISignInThrottle throttle, HttpRequest request, Body body)
     {
         var email = body.Text("email");
         var account = AuthService.AccountKey(email);
         var address = request.HttpContext.Connection.RemoteIpAddress?.ToString();
-        var held = throttle.HeldFor(account, address);
+        var held = Counted(() => throttle.HeldFor(account, address));
         if (held > TimeSpan.Zero)
             throw new AuthFailure(AuthFailure.TooManyAttempts, 429, "Too many wrong passwords; try again later.") { RetryAfter = held };
+        SignInResult result;
         try
         {
-            var result = auth.SignIn(email, body.Text("password"));
-            throttle.Succeeded(account);
-            return result;
+            result = auth.SignIn(email, body.Text("password"));
         }
         catch (AuthFailure failure) when (failure.Code == AuthFailure.InvalidCredentials)
         {
-            throttle.Failed(account, address);
+            Counted(() => throttle.Failed(account, address));
             throw;
         }
+        Counted(() => throttle.Succeeded(account));
+        return result;
     }
+
+    /// <summary>Runs a step of the sign-in throttle; a store that cannot count answers 500 rather than letting guesses through.</summary>
+    private static T Counted<T>(Func<T> step)
+    {
+        try
+        {
+            return step();
+        }
+        catch (IOException)
+        {
+            throw new AuthFailure(AuthFailure.StorageFailed, 500, "The sign-in could not be checked.");
+        }
+    }
+
+    private static void Counted(Action step) => Counted(() =>
+    {
+        step();
+        return true;
+    });
 
     private static IResult Session(SignInResult result) => Results.Json(new
     {

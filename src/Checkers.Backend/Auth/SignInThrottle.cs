@@ -8,7 +8,7 @@ namespace Checkers.Backend.Auth;
 /// <see cref="BackendLimits.SignInFailureMemory"/> without a wrong one. Sign-ins held back are not checked at all.
 /// Any thread.
 /// </summary>
-public sealed class SignInThrottle
+public sealed class SignInThrottle : ISignInThrottle
 {
     private const int PruneEvery = 1024;
 

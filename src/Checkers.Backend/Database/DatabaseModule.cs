@@ -31,7 +31,7 @@ internal sealed class DatabaseModule : IBackendModule
     {
         var logger = context.Loggers.CreateLogger<DatabaseModule>();
         context.Auth.IdTokensRevoked += _sessions.EndSignIns;
-        var connects = new KeyedRateLimiter(_limits.DatabaseConnects, context.Time);
+        var connects = context.Storage.Throttles.RateLimiter("database-connects", _limits.DatabaseConnects, context.Time);
         routes.Map(Route, async (HttpContext http) =>
         {
             if (!http.WebSockets.IsWebSocketRequest)
@@ -45,7 +45,18 @@ internal sealed class DatabaseModule : IBackendModule
                 http.Response.StatusCode = StatusCodes.Status401Unauthorized;
                 return;
             }
-            if (!connects.TryTake(token.Uid, out var retryAfter))
+            bool allowed;
+            TimeSpan retryAfter;
+            try
+            {
+                allowed = connects.TryTake(token.Uid, out retryAfter);
+            }
+            catch (IOException)
+            {
+                http.Response.StatusCode = StatusCodes.Status503ServiceUnavailable;
+                return;
+            }
+            if (!allowed)
             {
                 http.Response.StatusCode = StatusCodes.Status429TooManyRequests;
                 http.Response.Headers.RetryAfter = RetryAfterResult.Seconds(retryAfter);

@@ -29,8 +29,8 @@ public sealed class ShortLinkModule : IBackendModule
 
     public void MapRoutes(IEndpointRouteBuilder routes, BackendContext context)
     {
-        var rate = new KeyedRateLimiter(context.Limits.ShortLinkRate, context.Time);
-        var counting = new object();
+        var rate = context.Storage.Throttles.RateLimiter("short-links", context.Limits.ShortLinkRate, context.Time);
+        var stored = context.Storage.Throttles.Quota("short-links", context.Limits.MaxShortLinksPerUser);
         routes.MapPost(CreatePath, async (HttpRequest request) =>
         {
             var uid = context.Auth.AuthenticateRequest(request);
@@ -54,20 +54,24 @@ public sealed class ShortLinkModule : IBackendModule
                 prefix = body.DomainPrefix.TrimEnd('/');
             }
             string code;
-            lock (counting)
+            var counted = false;
+            try
             {
-                if (context.ShortLinks.CountOf(uid) >= context.Limits.MaxShortLinksPerUser)
+                if (!stored.TryTake(uid, context.ShortLinks.CountOf(uid)))
                     return Failure(403, "quota_exceeded", "This user has made as many short links as it may.");
+                counted = true;
                 if (!rate.TryTake(uid, out var retryAfter))
+                {
+                    counted = false;
+                    stored.GiveBack(uid);
                     return new RetryAfterResult(Failure(429, "too_many_requests", "Too many short links at once; try again later."), retryAfter);
-                try
-                {
-                    code = context.ShortLinks.Create(body.LongLink!, body.AndroidPackageName, body.IosBundleId, uid);
                 }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-                {
-                    return Failure(500, AuthFailure.StorageFailed, "The link could not be stored.");
-                }
+                code = context.ShortLinks.Create(body.LongLink!, body.AndroidPackageName, body.IosBundleId, uid);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                if (counted) TryGiveBack(stored, uid);
+                return Failure(500, AuthFailure.StorageFailed, "The link could not be stored.");
             }
             return Results.Json(new { shortLink = prefix + "/" + code });
         });
@@ -91,6 +95,18 @@ public sealed class ShortLinkModule : IBackendModule
             if (RoomCode.Normalize(code) == code) return true;
         }
         return false;
+    }
+
+    /// <summary>Gives back a counted link that was not stored; a store that fails again keeps the count (the user may make one fewer).</summary>
+    private static void TryGiveBack(IKeyedQuota stored, string uid)
+    {
+        try
+        {
+            stored.GiveBack(uid);
+        }
+        catch (IOException)
+        {
+        }
     }
 
     private static IResult Failure(int status, string error, string message)

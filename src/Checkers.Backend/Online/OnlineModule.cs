@@ -40,7 +40,7 @@ public sealed class OnlineModule : IBackendModule
 
     public void MapRoutes(IEndpointRouteBuilder routes, BackendContext context)
     {
-        var joins = new KeyedRateLimiter(context.Limits.RoomJoins, context.Time);
+        var joins = context.Storage.Throttles.RateLimiter("room-joins", context.Limits.RoomJoins, context.Time);
         routes.MapGet(StatusRoute, () => Results.Text(RoomServer.StatusJson, "application/json"));
         routes.MapPost(CreateRoute, async (HttpRequest request, RoomServer rooms) =>
         {
@@ -52,7 +52,17 @@ public sealed class OnlineModule : IBackendModule
         {
             var uid = context.Auth.AuthenticateRequest(request);
             if (uid == null) return ToResult(new RoomReply(401, RoomReply.AccessRefused));
-            if (!joins.TryTake(uid, out var retryAfter)) return new RetryAfterResult(ToResult(new RoomReply(429, RoomReply.AccessRefused)), retryAfter);
+            bool allowed;
+            TimeSpan retryAfter;
+            try
+            {
+                allowed = joins.TryTake(uid, out retryAfter);
+            }
+            catch (IOException)
+            {
+                return ToResult(new RoomReply(503, RoomReply.AccessRefused));
+            }
+            if (!allowed) return new RetryAfterResult(ToResult(new RoomReply(429, RoomReply.AccessRefused)), retryAfter);
             return ToResult(await rooms.JoinAsync(uid, request.Query["v"], request.Query["rid"], request.Query["p"]).ConfigureAwait(false));
         });
     }

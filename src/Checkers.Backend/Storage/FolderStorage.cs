@@ -21,6 +21,8 @@ internal sealed class FolderStorage : IBackendStorage
 
     public IClusterLocks Locks { get; } = new LocalLocks();
 
+    public IThrottleStore Throttles { get; } = new LocalThrottles();
+
     public IMessageRelay Relay { get; } = new LocalRelay();
 
     public IDatabaseStore OpenDatabase(ILogger logger) => new DatabaseJournal(_folder.FullPath);

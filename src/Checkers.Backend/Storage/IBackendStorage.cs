@@ -22,6 +22,9 @@ internal interface IBackendStorage : IAsyncDisposable
     /// <summary>Locks that keep one operation at a time across every process of the store.</summary>
     IClusterLocks Locks { get; }
 
+    /// <summary>The counters of the limits against guessing and abuse, shared by every process of the store.</summary>
+    IThrottleStore Throttles { get; }
+
     /// <summary>Messages to the other processes of the store (none for a store of one process).</summary>
     IMessageRelay Relay { get; }
 }

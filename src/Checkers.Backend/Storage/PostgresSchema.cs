@@ -24,6 +24,14 @@ internal static class PostgresSchema
         CREATE TABLE db_snapshot (id integer PRIMARY KEY CHECK (id = 1), seq bigint NOT NULL, tree text NOT NULL);
         CREATE TABLE state_documents (name text PRIMARY KEY, version bigint NOT NULL, body bytea NOT NULL);
         """,
+        // 2: the counters of the limits against guessing and abuse, shared by every process: the times of recent
+        // actions per key (rates), lasting counts per key (quotas), wrong passwords per account and address.
+        // Times are ticks of the writing process's clock.
+        """
+        CREATE TABLE throttle_rates (key text PRIMARY KEY, stamps bigint[] NOT NULL);
+        CREATE TABLE throttle_counts (key text PRIMARY KEY, count integer NOT NULL);
+        CREATE TABLE sign_in_failures (key text PRIMARY KEY, count integer NOT NULL, last bigint NOT NULL, held_until bigint NOT NULL);
+        """,
     };
 
     /// <summary>The schema version this backend writes: the number of its steps.</summary>

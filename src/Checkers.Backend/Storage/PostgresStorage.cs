@@ -6,7 +6,7 @@ namespace Checkers.Backend.Storage;
 
 /// <summary>
 /// Every piece of state in one PostgreSQL database, shared by every backend process that uses it: the
-/// realtime database (<see cref="PostgresDatabaseStore"/>), the state documents and the cluster locks.
+/// realtime database (<see cref="PostgresDatabaseStore"/>), the state documents, the cluster locks and the throttles' counters.
 /// <see cref="OpenAsync"/> creates or upgrades the schema first.
 /// </summary>
 internal sealed class PostgresStorage : IBackendStorage
@@ -25,6 +25,7 @@ internal sealed class PostgresStorage : IBackendStorage
         Description = description;
         Documents = _documents = new PostgresDocuments(source, logger);
         Locks = new PostgresLocks(source);
+        Throttles = new PostgresThrottles(source);
         _relay = new PostgresRelay(source, logger);
     }
 
@@ -33,6 +34,8 @@ internal sealed class PostgresStorage : IBackendStorage
     public IStateDocuments Documents { get; }
 
     public IClusterLocks Locks { get; }
+
+    public IThrottleStore Throttles { get; }
 
     public IMessageRelay Relay => _relay;
 
