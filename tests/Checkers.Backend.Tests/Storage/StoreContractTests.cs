@@ -119,6 +119,50 @@ public sealed class StoreContractTests
         Assert.Equal(1, most);
     }
 
+    [Theory]
+    [MemberData(nameof(StoreKind.Both), MemberType = typeof(StoreKind))]
+    public async Task Throttles_count_rates_quotas_and_wrong_passwords_alike(string kind)
+    {
+        await using var place = await StoreKind.CreateAsync(kind);
+        var throttles = (await place.OpenStorageAsync()).Throttles;
+        var time = new ManualTime();
+
+        // A sliding window: the oldest action inside the span says when the next is allowed.
+        var rate = throttles.RateLimiter("contract", new RateLimit(3, TimeSpan.FromSeconds(10)), time);
+        var waits = new List<double>();
+        foreach (var step in new[] { 0, 2, 2, 1, 5, 0, 2 })
+        {
+            time.Advance(TimeSpan.FromSeconds(step));
+            waits.Add(rate.TryTake("u", out var after) ? 0 : after.TotalSeconds);
+        }
+        Assert.Equal(new double[] { 0, 0, 0, 5, 0, 2, 0 }, waits);
+        Assert.True(throttles.RateLimiter("other", new RateLimit(3, TimeSpan.FromSeconds(10)), time).TryTake("u", out _));
+
+        // A quota starts at the count the caller knows, and a count given back may be taken again.
+        var quota = throttles.Quota("contract", 3);
+        Assert.Equal(new[] { true, false }, new[] { quota.TryTake("u", 2), quota.TryTake("u", 2) });
+        quota.GiveBack("u");
+        Assert.Equal(new[] { true, false, true, true, true, false }, new[] { quota.TryTake("u", 2), quota.TryTake("u", 0), quota.TryTake("v", 0), quota.TryTake("v", 0), quota.TryTake("v", 0), quota.TryTake("v", 0) });
+
+        // Wrong passwords: holds double up to the longest, a right password clears the account, the address stays held.
+        var limits = new BackendLimits { SignInFailuresPerAccount = 2, SignInFailuresPerAddress = 5, FirstSignInHold = TimeSpan.FromSeconds(1), MaxSignInHold = TimeSpan.FromSeconds(4) };
+        var signIns = throttles.SignInThrottle(limits, time);
+        var holds = new List<double>();
+        for (var i = 0; i < 6; i++)
+        {
+            signIns.Failed("victim", "10.0.0.1");
+            holds.Add(signIns.HeldFor("victim", null).TotalSeconds);
+        }
+        Assert.Equal(new double[] { 0, 0, 1, 2, 4, 4 }, holds);
+        Assert.Equal(1, signIns.HeldFor("someone", "10.0.0.1").TotalSeconds);
+        Assert.Equal(TimeSpan.Zero, signIns.HeldFor("someone", "10.0.0.2"));
+        signIns.Succeeded("victim");
+        Assert.Equal(TimeSpan.Zero, signIns.HeldFor("victim", null));
+        time.Advance(limits.SignInFailureMemory + TimeSpan.FromSeconds(1));
+        signIns.Failed("someone", "10.0.0.1");
+        Assert.Equal(TimeSpan.Zero, signIns.HeldFor("someone", "10.0.0.1"));
+    }
+
     private static void InterlockedMax(ref int target, int value)
     {
         int seen;

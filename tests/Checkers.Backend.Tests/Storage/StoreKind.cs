@@ -38,9 +38,9 @@ internal sealed class StorePlace : IAsyncDisposable
     }
 
     /// <summary>A backend on this store: with the state folder a given folder is reused (a restart), with PostgreSQL every backend gets a new one.</summary>
-    public async Task<TestBackend> StartBackendAsync(string? folder = null)
+    public async Task<TestBackend> StartBackendAsync(string? folder = null, TimeProvider? time = null, BackendLimits? limits = null)
     {
-        var backend = await TestBackend.StartAsync(Store != null ? NewFolder() : folder ?? NewFolder(), store: Store);
+        var backend = await TestBackend.StartAsync(Store != null ? NewFolder() : folder ?? NewFolder(), time, limits: limits, store: Store);
         _owned.Add(backend);
         return backend;
     }
