@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Net;
+using System.Net.Http.Json;
 using System.Net.WebSockets;
 using System.Text;
 using Checkers.Backend.Hosting;
@@ -30,11 +31,14 @@ internal sealed class HostileMix
     private readonly BackendServer _server;
     private readonly HttpClient _http;
     private readonly CancellationToken _stop;
+    private readonly string _victimEmail;
 
     private readonly IReadOnlySet<string> _kinds;
 
-    public HostileMix(BackendServer server, HttpClient http, IReadOnlySet<string> kinds, CancellationToken stop)
+    /// <param name="victimEmail">The honest account whose password the guesser tries.</param>
+    public HostileMix(BackendServer server, HttpClient http, IReadOnlySet<string> kinds, string victimEmail, CancellationToken stop)
     {
+        _victimEmail = victimEmail;
         _kinds = kinds;
         _server = server;
         _http = http;
@@ -154,7 +158,7 @@ internal sealed class HostileMix
             {
                 if (i % 2 == 0)
                 {
-                    using var body = new StringContent("{\"email\":\"load0@load.invalid\",\"password\":\"guess-" + i.ToString(CultureInfo.InvariantCulture) + "\"}", Encoding.UTF8, "application/json");
+                    using var body = JsonContent.Create(new { email = _victimEmail, password = "guess-" + i.ToString(CultureInfo.InvariantCulture) });
                     using var response = await _http.PostAsync("/auth/sign-in", body, _stop).ConfigureAwait(false);
                     if (response.StatusCode == HttpStatusCode.TooManyRequests) Interlocked.Increment(ref SignInsHeldBack);
                     else Interlocked.Increment(ref SignInsRefused);

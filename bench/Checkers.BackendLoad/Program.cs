@@ -39,10 +39,13 @@ Console.WriteLine(hosts.Description + " on " + string.Join(", ", hosts.Addresses
 
 // Client i uses backend i modulo their count, so the two clients of a match are on different backends.
 Uri AddressOf(int client) => hosts.Addresses[client % hosts.Addresses.Count];
+// Accounts of this run only, so a run on a store that kept an earlier run's accounts signs up afresh.
+var run = Guid.NewGuid().ToString("N")[..8];
+string EmailOf(int client) => "load" + client.ToString(CultureInfo.InvariantCulture) + "-" + run + "@load.invalid";
 var auths = await Task.WhenAll(Enumerable.Range(0, options.Clients).Select(async i =>
 {
     var auth = new AuthClient(https[i % https.Length], AddressOf(i));
-    await auth.SignUpAsync("load" + i.ToString(CultureInfo.InvariantCulture) + "@load.invalid", "load-password");
+    await auth.SignUpAsync(EmailOf(i), "load-password");
     return auth;
 }));
 var databases = auths.Select((auth, i) => new WebSocketDatabase(AddressOf(i), (force, ct) => auth.GetIdTokenAsync(force, ct), action => action())).ToArray();
@@ -65,7 +68,7 @@ for (var m = 0; m < options.Clients / 2; m++)
 
 using var stopHostile = new CancellationTokenSource();
 var memory = new MemorySampler(stopHostile.Token);
-var hostile = new HostileMix(hosts.Server, http, options.HostileKinds, stopHostile.Token);
+var hostile = new HostileMix(hosts.Server, http, options.HostileKinds, EmailOf(0), stopHostile.Token);
 var hostileRun = options.Hostile ? hostile.RunAsync() : Task.CompletedTask;
 foreach (var stream in streams) stream.Start();
 await Task.Delay(TimeSpan.FromSeconds(options.WarmupSeconds));
