@@ -33,6 +33,16 @@ public sealed class RemoteConfigModule : IBackendModule
         ["AIConfig"] = "{\"MaxTimeMS\":900,\"MaxIterations\":100000,\"MaxDepth\":10,\"MinExpVisits\":8,\"MinSelVisits\":256,\"ConstantC\":0.9,\"_Version\":0}",
     };
 
+    /// <summary>
+    /// Built-in values of earlier builds, which they wrote into the file when it was missing. A file value equal to one
+    /// of them was never an operator's choice, so the current built-in value is served in its place: a state folder made
+    /// by an earlier build gets the draw warning in the last moves, not after the first.
+    /// </summary>
+    public static readonly IReadOnlyDictionary<string, string[]> SupersededDefaults = new Dictionary<string, string[]>(StringComparer.Ordinal)
+    {
+        ["MatchConfig"] = new[] { "{\"MatchCost\":50,\"UndoCost\":0,\"HintCost\":0,\"NoJumpDrawCount\":32,\"DrawRequestCount\":4,\"DrawWarningCount\":0,\"LobbyTimeoutSeconds\":10,\"NetworkTimeoutDelay\":15,\"NetworkTimeoutMsgDelay\":4,\"_Version\":0}" },
+    };
+
     public void MapRoutes(IEndpointRouteBuilder routes, BackendContext context)
     {
         var path = context.StateFolder.FilePath(FileName);
@@ -51,7 +61,11 @@ public sealed class RemoteConfigModule : IBackendModule
             using var document = JsonDocument.Parse(File.ReadAllBytes(path));
             if (document.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("The file is not one JSON object.");
             foreach (var member in document.RootElement.EnumerateObject())
-                values[member.Name] = member.Value.ValueKind == JsonValueKind.String ? member.Value.GetString()! : member.Value.GetRawText();
+            {
+                var value = member.Value.ValueKind == JsonValueKind.String ? member.Value.GetString()! : member.Value.GetRawText();
+                if (SupersededDefaults.TryGetValue(member.Name, out var earlier) && earlier.Contains(value, StringComparer.Ordinal)) continue;
+                values[member.Name] = value;
+            }
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {

@@ -56,6 +56,15 @@ public sealed class EndpointTests : IClassFixture<BackendFixture>
             Assert.Equal("{\"GiftCoins\":70,\"_Version\":0}", edited["GiftsConfig"]);
             Assert.Equal(RemoteConfigModule.Defaults["MatchConfig"], edited["MatchConfig"]);
 
+            // A folder written by an earlier build holds that build's built-in value, which gives way to today's;
+            // a value anyone chose is served as it stands.
+            var earlier = RemoteConfigModule.SupersededDefaults["MatchConfig"][0];
+            await File.WriteAllTextAsync(file, JsonSerializer.Serialize(new Dictionary<string, string> { ["MatchConfig"] = earlier, ["StartingCoins"] = "500" }));
+            Assert.Equal(RemoteConfigModule.Defaults["MatchConfig"], (await source.FetchAsync(CancellationToken.None).Bounded())["MatchConfig"]);
+            var chosen = earlier.Replace("\"MatchCost\":50", "\"MatchCost\":60", StringComparison.Ordinal);
+            await File.WriteAllTextAsync(file, JsonSerializer.Serialize(new Dictionary<string, string> { ["MatchConfig"] = chosen }));
+            Assert.Equal(chosen, (await source.FetchAsync(CancellationToken.None).Bounded())["MatchConfig"]);
+
             await File.WriteAllTextAsync(file, "{ broken");
             Assert.Equal(RemoteConfigModule.Defaults, await source.FetchAsync(CancellationToken.None).Bounded());
         }
