@@ -24,13 +24,15 @@ public sealed class RemoteConfigModule : IBackendModule
     /// The built-in values: the starting coins, the match configuration with a stake of 50 coins, and the
     /// computer's search limits. Those were chosen by the strength benchmark (bench/Checkers.Benchmarks
     /// "strength"): 100,000 iterations a task, children chosen by score only from 256 visits on, so that the tree
-    /// keeps growing instead of re-counting one leaf, and a 900-ms time limit that keeps a move under a second.
+    /// keeps growing instead of re-counting one leaf, a leaf expanded after 32 playouts, so that a task's tree (kept
+    /// for the next search in the reused arenas) holds about a quarter of the nodes it would after 8, and a 900-ms
+    /// time limit that keeps a move under a second.
     /// </summary>
     public static readonly IReadOnlyDictionary<string, string> Defaults = new Dictionary<string, string>(StringComparer.Ordinal)
     {
         ["StartingCoins"] = "500",
         ["MatchConfig"] = "{\"MatchCost\":50,\"UndoCost\":0,\"HintCost\":0,\"NoJumpDrawCount\":32,\"DrawRequestCount\":4,\"DrawWarningCount\":20,\"LobbyTimeoutSeconds\":10,\"NetworkTimeoutDelay\":15,\"NetworkTimeoutMsgDelay\":4,\"_Version\":0}",
-        ["AIConfig"] = "{\"MaxTimeMS\":900,\"MaxIterations\":100000,\"MaxDepth\":10,\"MinExpVisits\":8,\"MinSelVisits\":256,\"ConstantC\":0.9,\"_Version\":0}",
+        ["AIConfig"] = "{\"MaxTimeMS\":900,\"MaxIterations\":100000,\"MaxDepth\":10,\"MinExpVisits\":32,\"MinSelVisits\":256,\"ConstantC\":0.9,\"_Version\":0}",
     };
 
     /// <summary>
