@@ -8,7 +8,7 @@ using Checkers.Benchmarks;
 // ("gc-first": the frame benchmark's warm-up ends with a full collection; "match": it plays the whole match;
 // "reserve": the search's storage for 32 tasks is made and collected before the match, as a loading screen may)
 //    or: dotnet run -c Release --project bench/Checkers.Benchmarks strength [builtin|served|Field=value,…] [depths=4,6,8]
-//        [openings=N] [repeat=R] [tries=T] [games|tactics|verify] [shard=i/n]   (see StrengthOptions)
+//        [openings=N] [repeat=R] [tries=T] [games|tactics|verify] [shard=i/n] [only=i,j,…]   (see StrengthOptions)
 //    or: dotnet run -c Release --project bench/Checkers.Benchmarks strength-merge FILE…   (totals of shards' outputs)
 var what = args.Length > 0 ? args[0] : "all";
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;

@@ -68,7 +68,7 @@ internal static class StrengthBenchmark
                     for (var repeat = 0; repeat < options.Repeat; repeat++)
                     {
                         index++;
-                        if (index % options.ShardCount != options.ShardIndex) continue;
+                        if (!options.Plays(index)) continue;
                         var computer = new ComputerPlayer(options.Config, English);
                         var (outcome, moves, reason, lead) = await game.PlayAsync(board, toMove, side, computer, alphaBeta);
                         var record = new GameRecord(depth, name, side, outcome, moves, reason, lead, computer.SearchMilliseconds.ToArray());
@@ -89,7 +89,7 @@ internal static class StrengthBenchmark
             for (var attempt = 0; attempt < options.Tries; attempt++)
             {
                 index++;
-                if (index % options.ShardCount != options.ShardIndex) continue;
+                if (!options.Plays(index)) continue;
                 var computer = new ComputerPlayer(options.Config, English);
                 var move = await computer.SearchAsync(board, position.ToMove);
                 var found = move != null && StrengthPositions.Describe(move) == position.BestMove;

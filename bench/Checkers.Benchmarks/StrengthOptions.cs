@@ -7,7 +7,7 @@ namespace Checkers.Benchmarks;
 
 /// <summary>
 /// The strength benchmark's command line:
-/// <c>strength [builtin|served|Field=value,…] [depths=4,6,8] [openings=N] [repeat=R] [tries=T] [games|tactics|verify] [shard=i/n]</c>.
+/// <c>strength [builtin|served|Field=value,…] [depths=4,6,8] [openings=N] [repeat=R] [tries=T] [games|tactics|verify] [shard=i/n] [only=i,j,…]</c>.
 /// The search limits are the built-in ones, the ones the services serve, or either of those with the named
 /// fields changed (for instance <c>served,MinSelVisits=128</c>).
 /// </summary>
@@ -43,6 +43,12 @@ internal sealed class StrengthOptions
 
     public int ShardCount { get; private set; } = 1;
 
+    /// <summary>When set, only the games (and tries) with these indices are played, for instance to finish a run in more processes.</summary>
+    public HashSet<int>? Only { get; private set; }
+
+    /// <summary>Whether this process plays the game or try with the given index.</summary>
+    public bool Plays(int index) => index % ShardCount == ShardIndex && (Only == null || Only.Contains(index));
+
     public static StrengthOptions Parse(IEnumerable<string> args)
     {
         var options = new StrengthOptions();
@@ -60,6 +66,7 @@ internal sealed class StrengthOptions
             else if (arg.StartsWith("openings=", StringComparison.Ordinal)) options.Openings = Int(arg[9..]);
             else if (arg.StartsWith("repeat=", StringComparison.Ordinal)) options.Repeat = Int(arg[7..]);
             else if (arg.StartsWith("tries=", StringComparison.Ordinal)) options.Tries = Int(arg[6..]);
+            else if (arg.StartsWith("only=", StringComparison.Ordinal)) options.Only = arg[5..].Split(',').Select(Int).ToHashSet();
             else if (arg.StartsWith("shard=", StringComparison.Ordinal))
             {
                 var parts = arg[6..].Split('/');
